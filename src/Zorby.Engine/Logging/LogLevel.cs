@@ -1,0 +1,8 @@
+namespace Zorby.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
