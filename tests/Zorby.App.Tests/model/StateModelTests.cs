@@ -1,3 +1,4 @@
+using Zorby.Engine.Logging;
 using Zorby.App.Model;
 using Zorby.Engine.Audio;
 

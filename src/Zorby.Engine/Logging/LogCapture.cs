@@ -1,8 +1,9 @@
-using Zorby.Engine.Logging;
+namespace Zorby.Engine.Logging;
 
-namespace Zorby.Engine.Tests.Platform;
-
-/// <summary>Collects log lines while alive. The log is shared by parallel tests, so assert on lines a test alone can cause.</summary>
+/// <summary>
+/// Collects log lines while alive, for tests and diagnostics. The log is shared by everything in the
+/// process, so a test asserts only on lines that it alone can cause.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
@@ -16,6 +17,9 @@ public sealed class LogCapture : ILogSink, IDisposable
             lock (_lines) return _lines.ToArray();
         }
     }
+
+    /// <summary>Every message so far, one per line.</summary>
+    public string All => string.Join("\n", Lines.Select(l => l.Message));
 
     public void Write(LogLevel level, string message)
     {
