@@ -1,5 +1,6 @@
 using System.Reflection;
 using Zorby.Engine.Logging;
+using Zorby.Engine.Scene;
 
 namespace Zorby.Engine.Injection;
 
@@ -113,6 +114,30 @@ public sealed class Container : IDisposable
         chain.Enter(plan.Type);
         InjectMembers(target, plan, chain, null);
         chain.Leave();
+    }
+
+    /// <summary>
+    /// Injects every component on <paramref name="root"/> and below it, inactive ones included, that has
+    /// anything marked for injection: parents before children, each object's components in order.
+    /// </summary>
+    public void InjectGameObject(GameObject root)
+    {
+        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (InjectionPlan.For(component.GetType()).WantsInjection)
+            {
+                Inject(component);
+            }
+        }
+    }
+
+    /// <summary>Injects every root object of the scene and everything below it, in root order.</summary>
+    public void InjectScene(World world)
+    {
+        foreach (var root in world.Roots.ToArray())
+        {
+            InjectGameObject(root);
+        }
     }
 
     /// <summary>
