@@ -133,6 +133,21 @@ public class BindingFormsTests
         Assert.Throws<InjectionException>(() => container.Bind<IService>().FromInstance("not a service"));
     }
 
+    [Fact]
+    public void Installers_run_in_the_given_order()
+    {
+        var container = new Container();
+
+        container.Install(new InstanceInstaller("first"), new InstanceInstaller("second"));
+
+        Assert.Equal(["first", "second"], container.ResolveAll<string>());
+    }
+
+    private sealed class InstanceInstaller(string value) : IInstaller
+    {
+        public void InstallBindings(Container container) => container.Bind<string>().FromInstance(value);
+    }
+
     public sealed class CountedService
     {
         public static readonly StrongBox<int> Created = new();
