@@ -47,7 +47,7 @@ public class ConditionalBindingTests
         public IGreeting Greeting { get; } = greeting;
     }
 
-    public sealed class SpecialGreeter(IGreeting greeting)
+    public sealed class WelcomingGreeter(IGreeting greeting)
     {
         public IGreeting Greeting { get; } = greeting;
     }
@@ -106,12 +106,12 @@ public class ConditionalBindingTests
     {
         var container = new Container();
         container.Bind<IGreeting>().To<Hello>();
-        container.Bind<IGreeting>().To<Welcome>().WhenInjectedInto<SpecialGreeter>();
+        container.Bind<IGreeting>().To<Welcome>().WhenInjectedInto<WelcomingGreeter>();
         container.Bind<Greeter>();
-        container.Bind<SpecialGreeter>();
+        container.Bind<WelcomingGreeter>();
 
         Assert.Equal("hello", container.Resolve<Greeter>().Greeting.Text);
-        Assert.Equal("welcome", container.Resolve<SpecialGreeter>().Greeting.Text);
+        Assert.Equal("welcome", container.Resolve<WelcomingGreeter>().Greeting.Text);
         Assert.Equal("hello", container.Resolve<IGreeting>().Text);
     }
 
