@@ -86,19 +86,22 @@ public sealed class ReplyComposer(Random random)
         new(Pick($"Oops, {SpokenName(child.Name)}, my robot ears missed that. Can you say it again?",
             $"Hmm, I did not hear you, {SpokenName(child.Name)}. Can you say that again?"));
 
-    /// <summary>The child's name as the buddy says it: letters, spaces, hyphens and apostrophes only; "friend" when none.</summary>
+    /// <summary>
+    /// The child's name as the buddy says it: words of letters, joined inside by hyphens or apostrophes,
+    /// at most 30 characters; "friend" when nothing is left.
+    /// </summary>
     public static string SpokenName(string? name)
     {
+        var text = name ?? "";
         var spoken = new StringBuilder();
-        foreach (var c in (name ?? "").Trim())
+        for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsLetter(c) || c is ' ' or '-' or '\'')
-            {
-                spoken.Append(c);
-            }
+            var c = text[i];
+            var joiner = c is '-' or '\'' && i > 0 && char.IsLetter(text[i - 1]) && i + 1 < text.Length && char.IsLetter(text[i + 1]);
+            spoken.Append(char.IsLetter(c) || joiner ? c : ' ');
         }
-        var result = spoken.ToString().Trim();
-        return result.Length == 0 ? "friend" : result.Length > 30 ? result[..30].Trim() : result;
+        var words = string.Join(' ', spoken.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        return words.Length == 0 ? "friend" : words.Length > 30 ? words[..30].Trim() : words;
     }
 
     private Reply JokeReply(bool young)
