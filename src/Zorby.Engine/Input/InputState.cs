@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Zorby.Engine.Input;
+
+/// <summary>
+/// What the user did since the last frame, filled by the host before each <see cref="Scene.World.Step"/>
+/// and read by the event system, gestures and components. Positions are screen pixels, origin top left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+    private readonly List<char> _typed = [];
+
+    /// <summary>Where the primary pointer (mouse or first finger) is.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether the primary pointer is pressed.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public bool PointerPressedThisFrame { get; private set; }
+
+    /// <summary>True in the frame the pointer went up.</summary>
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame in notches; positive is away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame, in order (text input, not key presses).</summary>
+    public IReadOnlyList<char> TypedText => _typed;
+
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+
+    public bool WasKeyReleased(Key key) => _released.Contains(key);
+
+    /// <summary>Clears the per-frame events; the host calls it before feeding the next frame.</summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _typed.Clear();
+        ScrollDelta = 0;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void SetPointer(bool down)
+    {
+        if (down == PointerDown) return;
+        PointerDown = down;
+        if (down) PointerPressedThisFrame = true;
+        else PointerReleasedThisFrame = true;
+    }
+
+    public void Scroll(float notches) => ScrollDelta += notches;
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_down.Add(key)) _pressed.Add(key);
+        }
+        else if (_down.Remove(key))
+        {
+            _released.Add(key);
+        }
+    }
+
+    public void Type(char c) => _typed.Add(c);
+}

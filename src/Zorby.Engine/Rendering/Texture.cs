@@ -1,0 +1,56 @@
+namespace Zorby.Engine.Rendering;
+
+/// <summary>
+/// A picture in memory: RGBA, 8 bits per channel, rows from the top. <see cref="Version"/> grows on every
+/// change so the host knows when to upload it again (video frames write into one texture).
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "texture")
+    {
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one pixel");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, <see cref="Width"/> × <see cref="Height"/> × 4.</summary>
+    public byte[] Pixels { get; }
+
+    public int Version { get; private set; }
+
+    /// <summary>Replaces all pixels with <paramref name="rgba"/> (same size) and bumps the version.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Pixels.Length) throw new ArgumentException($"expected {Pixels.Length} bytes, got {rgba.Length}", nameof(rgba));
+        rgba.CopyTo(Pixels);
+        Version++;
+    }
+
+    /// <summary>Marks the pixels as changed after writing into <see cref="Pixels"/> directly.</summary>
+    public void MarkChanged() => Version++;
+
+    public static Texture Filled(int width, int height, Color color)
+    {
+        var texture = new Texture(width, height, "filled");
+        var r = (byte)(Math.Clamp(color.R, 0, 1) * 255);
+        var g = (byte)(Math.Clamp(color.G, 0, 1) * 255);
+        var b = (byte)(Math.Clamp(color.B, 0, 1) * 255);
+        var a = (byte)(Math.Clamp(color.A, 0, 1) * 255);
+        for (var i = 0; i < texture.Pixels.Length; i += 4)
+        {
+            texture.Pixels[i] = r;
+            texture.Pixels[i + 1] = g;
+            texture.Pixels[i + 2] = b;
+            texture.Pixels[i + 3] = a;
+        }
+        return texture;
+    }
+}

@@ -1,0 +1,33 @@
+using Zorby.Engine.Logging;
+
+namespace Zorby.Engine.Scene;
+
+/// <summary>
+/// Templates registered by resource path ("Games/AstroMatch") and built on request under a parent.
+/// A template is a builder that creates the object tree; building it twice gives two independent trees.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Func<Transform?, GameObject>> _templates = new(StringComparer.Ordinal);
+
+    internal ResourceLoader(World world) => _world = world;
+
+    public void Register(string path, Func<Transform?, GameObject> builder) => _templates[path] = builder;
+
+    public bool Contains(string path) => _templates.ContainsKey(path);
+
+    /// <summary>Builds the template at <paramref name="path"/> under <paramref name="parent"/> (none: as a root); null with an error line when unknown.</summary>
+    public GameObject? Instantiate(string path, Transform? parent = null)
+    {
+        if (!_templates.TryGetValue(path, out var builder))
+        {
+            Log.Error($"No template registered at '{path}'");
+            return null;
+        }
+        var built = builder(parent);
+        if (built.World != _world) throw new InvalidOperationException($"template '{path}' built its object in another world");
+        if (parent != null && built.Transform.Parent != parent) built.Transform.SetParent(parent, worldPositionStays: false);
+        return built;
+    }
+}
