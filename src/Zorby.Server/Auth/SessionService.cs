@@ -30,11 +30,13 @@ public sealed class SessionService(Database database, TokenService tokens, Accou
         using (var connection = database.Open())
         {
             accountId = (string?)connection.Scalar(
-                "UPDATE refresh_tokens SET used_at = $now WHERE hash = $h AND used_at IS NULL AND expires_at > $now RETURNING account_id;",
-                ("$now", now), ("$h", hash));
+                """
+                UPDATE refresh_tokens SET used_at = $now
+                WHERE hash = $h AND used_at IS NULL AND expires_at > $now AND ($user = '' OR account_id = $user)
+                RETURNING account_id;
+                """, ("$now", now), ("$h", hash), ("$user", userId ?? ""));
         }
-        if (accountId is null) throw Refused("The refresh token is unknown, expired or already used");
-        if (!string.IsNullOrEmpty(userId) && userId != accountId) throw Refused("The refresh token belongs to another user");
+        if (accountId is null) throw Refused("The refresh token is unknown, expired, already used or of another user");
         var account = accounts.Find(accountId) ?? throw Refused("The account no longer exists");
         return Issue(account);
     }

@@ -11,29 +11,45 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
 {
     private readonly SemaphoreSlim _sendGate = new(1, 1);
     private readonly string _sid = Guid.NewGuid().ToString("N");
-    private long _lastPongTicks = Environment.TickCount64;
+    private long _unansweredPingSince;
     private bool _joined;
 
+    /// <summary>Runs the connection until the client leaves, stops answering pings, or <paramref name="stopping"/> fires.</summary>
     public async Task RunAsync(CancellationToken stopping)
     {
-        using var cts = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        // Cancelling a WebSocket read aborts the socket without a close frame, so shutdown closes it instead.
+        using var pingStop = new CancellationTokenSource();
+        using var onStop = stopping.Register(() => _ = CloseForShutdownAsync());
         try
         {
-            await SendAsync(EnginePackets.Open(_sid, options.PingIntervalMs, options.PingTimeoutMs, options.MaxPayload), cts.Token);
-            var pings = PingLoopAsync(cts.Token);
-            await ReadLoopAsync(cts.Token);
-            await cts.CancelAsync();
+            await SendAsync(EnginePackets.Open(_sid, options.PingIntervalMs, options.PingTimeoutMs, options.MaxPayload), CancellationToken.None);
+            var pings = PingLoopAsync(pingStop.Token);
+            await ReadLoopAsync(CancellationToken.None);
+            await pingStop.CancelAsync();
             await pings;
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
         {
-            // Stopped, timed out or the client went away.
+            // Timed out or the client went away.
         }
         finally
         {
             hub.Remove(this);
-            await CloseAsync(stopping.IsCancellationRequested ? WebSocketCloseStatus.EndpointUnavailable : WebSocketCloseStatus.NormalClosure);
+            await CloseAsync(WebSocketCloseStatus.NormalClosure);
             if (_joined) log.LogInformation("Live channel of account {Account} closed", accountId);
+        }
+    }
+
+    private async Task CloseForShutdownAsync()
+    {
+        await CloseAsync(WebSocketCloseStatus.EndpointUnavailable);
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        try
+        {
+            socket.Abort(); // the client did not answer the close in time
+        }
+        catch (ObjectDisposedException)
+        {
         }
     }
 
@@ -77,7 +93,7 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
     {
         if (packet == EnginePackets.Pong)
         {
-            Interlocked.Exchange(ref _lastPongTicks, Environment.TickCount64);
+            Interlocked.Exchange(ref _unansweredPingSince, 0);
             return true;
         }
         if (packet == EnginePackets.Ping)
@@ -112,6 +128,7 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
         return true;
     }
 
+    /// <summary>Pings every interval; drops the client when a ping stays unanswered longer than the timeout.</summary>
     private async Task PingLoopAsync(CancellationToken token)
     {
         try
@@ -119,15 +136,16 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
             while (!token.IsCancellationRequested)
             {
                 await Task.Delay(options.PingIntervalMs, token);
-                var sentAt = Environment.TickCount64;
-                await SendAsync(EnginePackets.Ping, token);
-                await Task.Delay(options.PingTimeoutMs, token);
-                if (Interlocked.Read(ref _lastPongTicks) < sentAt)
+                if (socket.State != WebSocketState.Open) return;
+                var unanswered = Interlocked.Read(ref _unansweredPingSince);
+                if (unanswered != 0 && Environment.TickCount64 - unanswered > options.PingTimeoutMs)
                 {
                     log.LogInformation("Live channel of account {Account} timed out", accountId);
                     socket.Abort();
                     return;
                 }
+                Interlocked.CompareExchange(ref _unansweredPingSince, Environment.TickCount64, 0);
+                await SendAsync(EnginePackets.Ping, CancellationToken.None);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)

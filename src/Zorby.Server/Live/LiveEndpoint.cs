@@ -9,7 +9,6 @@ public static class LiveEndpoint
     public static void MapLive(this IEndpointRouteBuilder app)
     {
         app.Map("/socket.io", Accept);
-        app.Map("/socket.io/", Accept);
     }
 
     private static async Task Accept(HttpContext context, SessionService sessions, LiveHub hub, LiveOptions options,
@@ -21,7 +20,6 @@ public static class LiveEndpoint
             throw ApiException.BadRequest("Only the WebSocket transport is served");
         var account = sessions.Authenticate(query["accessToken"].ToString());
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
-        await new LiveConnection(socket, account?.Id, options, hub, log).RunAsync(stopping.Token);
+        await new LiveConnection(socket, account?.Id, options, hub, log).RunAsync(lifetime.ApplicationStopping);
     }
 }
