@@ -6,7 +6,7 @@ namespace Zorby.Engine.Async;
 /// <summary>
 /// Awaitable waits counted by the frame loop of a world: seconds of scaled game time (a time scale of 0
 /// freezes them), seconds of real time, a number of frames, or a condition. A wait asked for during a frame
-/// starts counting with the next frame. Safe to call from any thread; completions run in the frame loop.
+/// (or between frames) starts counting with the next frame. Safe to call from any thread; completions run in the frame loop.
 /// </summary>
 public sealed class FrameTimers : IFrameSystem
 {
@@ -40,6 +40,8 @@ public sealed class FrameTimers : IFrameSystem
 
     public void Run()
     {
+        while (_incoming.TryDequeue(out var incoming)) _waiting.Add(incoming);
+        var frame = _time.FrameCount;
         var scaled = _time.DeltaTime;
         var real = _time.UnscaledDeltaTime;
         var kept = 0;
@@ -47,13 +49,12 @@ public sealed class FrameTimers : IFrameSystem
         {
             var waiter = _waiting[i];
             if (waiter.Task.IsCompleted) continue;
-            if (waiter.Step(scaled, real)) _due.Add(waiter);
+            if (waiter.CreatedFrame != frame && waiter.Step(scaled, real)) _due.Add(waiter);
             else _waiting[kept++] = waiter;
         }
         _waiting.RemoveRange(kept, _waiting.Count - kept);
         foreach (var waiter in _due) waiter.Finish();
         _due.Clear();
-        while (_incoming.TryDequeue(out var waiter)) _waiting.Add(waiter);
     }
 
     private static Task Immediate(CancellationToken cancellation) =>
@@ -62,6 +63,7 @@ public sealed class FrameTimers : IFrameSystem
     private Task Add(Waiter waiter, CancellationToken cancellation)
     {
         if (cancellation.IsCancellationRequested) return Task.FromCanceled(cancellation);
+        waiter.CreatedFrame = _time.FrameCount;
         if (cancellation.CanBeCanceled) waiter.Registration = cancellation.Register(static s => ((Waiter)s!).Cancel(), waiter);
         _incoming.Enqueue(waiter);
         return waiter.Task;
@@ -72,6 +74,7 @@ public sealed class FrameTimers : IFrameSystem
         private readonly TaskCompletionSource _source = new();
         private Exception? _failure;
 
+        public long CreatedFrame;
         public float Remaining;
         public int Frames;
         public bool Unscaled;
