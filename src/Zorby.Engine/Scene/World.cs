@@ -99,26 +99,32 @@ public sealed class World
     {
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
-        _stepping++;
         try
         {
-            Time.Advance(unscaledDeltaSeconds);
-            RunSystems(FramePhase.Input);
-            FlushStarts();
-            RunFixedSteps();
-            FlushStarts();
-            RunComponents(_updaters, ComponentTypeInfo.UpdateBit);
-            RunSystems(FramePhase.Update);
-            RunComponents(_lateUpdaters, ComponentTypeInfo.LateUpdateBit);
-            RunSystems(FramePhase.LateUpdate);
-            RunSystems(FramePhase.EndOfFrame);
+            _stepping++;
+            try
+            {
+                Time.Advance(unscaledDeltaSeconds);
+                RunSystems(FramePhase.Input);
+                FlushStarts();
+                RunFixedSteps();
+                FlushStarts();
+                RunComponents(_updaters, ComponentTypeInfo.UpdateBit);
+                RunSystems(FramePhase.Update);
+                RunComponents(_lateUpdaters, ComponentTypeInfo.LateUpdateBit);
+                RunSystems(FramePhase.LateUpdate);
+                RunSystems(FramePhase.EndOfFrame);
+            }
+            finally
+            {
+                _stepping--;
+            }
+            ProcessDestroys();
         }
         finally
         {
-            _stepping--;
+            SynchronizationContext.SetSynchronizationContext(outerContext);
         }
-        ProcessDestroys();
-        SynchronizationContext.SetSynchronizationContext(outerContext);
     }
 
     /// <summary>Finds the first root object with this name, or a path below it ("Root/Child").</summary>
@@ -166,11 +172,14 @@ public sealed class World
         Broadcast(c => c.OnApplicationQuit());
     }
 
-    /// <summary>Destroys an object now instead of at the end of the frame (for tear-down and tests).</summary>
+    /// <summary>Destroys this one object now instead of at the end of the frame (for tear-down and tests); other destroys still wait.</summary>
     public void DestroyImmediate(GameObject gameObject)
     {
-        RequestDestroy(gameObject);
-        ProcessDestroys();
+        if (gameObject.IsDestroyed) return;
+        gameObject.DestroyRequested = true;
+        _pendingDestroys.Remove(gameObject);
+        DestroyNow(gameObject);
+        CompactUpdaters();
     }
 
     internal void AddRoot(GameObject gameObject)

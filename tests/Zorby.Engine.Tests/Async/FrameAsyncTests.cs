@@ -133,25 +133,19 @@ public sealed class FrameAsyncTests
     [Fact]
     public void AnUnobservedTaskErrorIsLogged()
     {
-        var sink = new CapturingLogSink();
-        Log.AddSink(sink);
-        try
+        using var log = new LogCapture();
+        TaskErrors.Install();
+        var marker = "lost-" + Guid.NewGuid();
+        for (var attempt = 0; attempt < 10 && !log.All.Contains(marker, StringComparison.Ordinal); attempt++)
         {
-            TaskErrors.Install();
-            var marker = "lost-" + Guid.NewGuid();
-            for (var attempt = 0; attempt < 10 && !sink.Lines.Any(l => l.Contains(marker, StringComparison.Ordinal)); attempt++)
-            {
-                FaultAndDrop(marker);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-            }
-            Assert.Contains(sink.Lines, l => l.StartsWith("Error: Unobserved task error", StringComparison.Ordinal) && l.Contains(marker, StringComparison.Ordinal));
+            FaultAndDrop(marker);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
         }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error
+            && l.Message.StartsWith("Unobserved task error", StringComparison.Ordinal)
+            && l.Message.Contains(marker, StringComparison.Ordinal));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -164,23 +158,14 @@ public sealed class FrameAsyncTests
     [Fact]
     public async Task AForgottenTaskLogsItsFailureButNotItsCancellation()
     {
-        var sink = new CapturingLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var marker = "forgotten-" + Guid.NewGuid();
-            var failing = Task.FromException(new InvalidOperationException(marker));
-            failing.Forget("Upload");
-            Task.FromCanceled(new CancellationToken(true)).Forget("Cancelled " + marker);
-            await Task.Yield();
-            for (var i = 0; i < 100 && !sink.Lines.Any(l => l.Contains(marker, StringComparison.Ordinal)); i++) await Task.Delay(10);
-            var lines = sink.Lines.Where(l => l.Contains(marker, StringComparison.Ordinal)).ToList();
-            Assert.Single(lines);
-            Assert.StartsWith("Error: Upload failed", lines[0], StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var log = new LogCapture();
+        var marker = "forgotten-" + Guid.NewGuid();
+        Task.FromException(new InvalidOperationException(marker)).Forget("Upload");
+        Task.FromCanceled(new CancellationToken(true)).Forget("Cancelled " + marker);
+        for (var i = 0; i < 100 && !log.All.Contains(marker, StringComparison.Ordinal); i++) await Task.Delay(10);
+        var lines = log.Lines.Where(l => l.Message.Contains(marker, StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Equal(LogLevel.Error, lines[0].Level);
+        Assert.StartsWith("Upload failed", lines[0].Message, StringComparison.Ordinal);
     }
 }

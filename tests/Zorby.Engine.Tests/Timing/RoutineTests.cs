@@ -1,7 +1,6 @@
 using System.Collections;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
-using Zorby.Engine.Tests.Async;
 using Zorby.Engine.Timing;
 
 namespace Zorby.Engine.Tests.Timing;
@@ -180,22 +179,14 @@ public sealed class RoutineTests
     [Fact]
     public void AFailingRoutineIsLoggedAndEndsWhileOthersGoOn()
     {
-        var sink = new CapturingLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            var host = NewHost();
-            var failing = host.StartRoutine(Throws());
-            var healthy = host.StartRoutine(Marks(null, 3));
-            Steps(4);
-            Assert.True(failing.IsDone);
-            Assert.True(healthy.IsDone);
-            Assert.Contains(sink.Lines, l => l.Contains("routine-broke", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        using var log = new LogCapture();
+        var host = NewHost();
+        var failing = host.StartRoutine(Throws());
+        var healthy = host.StartRoutine(Marks(null, 3));
+        Steps(4);
+        Assert.True(failing.IsDone);
+        Assert.True(healthy.IsDone);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("routine-broke", StringComparison.Ordinal));
     }
 
     private static IEnumerator Throws()
