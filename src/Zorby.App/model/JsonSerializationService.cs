@@ -1,0 +1,30 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Zorby.Engine.Logging;
+
+namespace Zorby.App.Model;
+
+/// <summary>
+/// The shared JSON service: the library's default settings plus a converter that writes enumerations by member name
+/// and reads names in any letter case or numbers. Text it cannot read gives the default value and an error line.
+/// </summary>
+public sealed class JsonSerializationService : ISerializationService
+{
+    private readonly JsonSerializerSettings _settings = new() { Converters = { new StringEnumConverter() } };
+
+    public string Serialize(object? data) => JsonConvert.SerializeObject(data, _settings);
+
+    public T? Deserialize<T>(string? data)
+    {
+        if (string.IsNullOrEmpty(data)) return default;
+        try
+        {
+            return JsonConvert.DeserializeObject(data, typeof(T), _settings) is T value ? value : default;
+        }
+        catch (JsonException e)
+        {
+            Log.Error(Log.Prefix(nameof(JsonSerializationService), nameof(Deserialize)) + "Can't read " + typeof(T).Name + ": " + e.Message);
+            return default;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Zorby.Server.Speech.Native;
+
+/// <summary>The few pocketsphinx and sphinxbase calls the recogniser needs.</summary>
+internal static partial class PocketSphinxNative
+{
+    private const string Decoder = "libpocketsphinx.so.3";
+    private const string Base = "libsphinxbase.so.3";
+
+    [LibraryImport(Decoder, EntryPoint = "ps_args")]
+    internal static partial IntPtr ps_args();
+
+    [LibraryImport(Base, EntryPoint = "cmd_ln_parse_r")]
+    internal static partial IntPtr cmd_ln_parse_r(IntPtr inoutCmdln, IntPtr definitions, int argc, IntPtr argv, int strict);
+
+    [LibraryImport(Base, EntryPoint = "cmd_ln_free_r")]
+    internal static partial int cmd_ln_free_r(IntPtr cmdln);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_init")]
+    internal static partial IntPtr ps_init(IntPtr config);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_free")]
+    internal static partial int ps_free(IntPtr decoder);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_start_utt")]
+    internal static partial int ps_start_utt(IntPtr decoder);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_process_raw")]
+    internal static unsafe partial int ps_process_raw(IntPtr decoder, short* data, nuint samples, int noSearch, int fullUtterance);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_end_utt")]
+    internal static partial int ps_end_utt(IntPtr decoder);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_get_hyp")]
+    internal static partial IntPtr ps_get_hyp(IntPtr decoder, out int bestScore);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_get_n_frames")]
+    internal static partial int ps_get_n_frames(IntPtr decoder);
+}

@@ -1,0 +1,94 @@
+using System.Runtime.InteropServices;
+using Zorby.Server.Speech.Native;
+
+namespace Zorby.Server.Speech.Recognition;
+
+/// <summary>What one decoder made of an utterance: the words (empty when none), the path score and the frame count.</summary>
+public readonly record struct DecodeResult(string Hypothesis, int Score, int Frames);
+
+/// <summary>
+/// One pocketsphinx decoder, configured by command-line style arguments. Not thread-safe: one caller at a time.
+/// </summary>
+public sealed class SphinxDecoder : IDisposable
+{
+    private readonly IntPtr[] _arguments;
+    private IntPtr _argv;
+    private IntPtr _config;
+    private IntPtr _decoder;
+
+    /// <param name="arguments">Pairs such as "-hmm", path; pocketsphinx keeps pointers into them, so they live as long as the decoder.</param>
+    public SphinxDecoder(IReadOnlyList<string> arguments)
+    {
+        // The parser skips the first entry, as it would skip a program name.
+        _arguments = new[] { "decoder" }.Concat(arguments).Select(Marshal.StringToCoTaskMemUTF8).ToArray();
+        _argv = Marshal.AllocCoTaskMem(IntPtr.Size * _arguments.Length);
+        Marshal.Copy(_arguments, 0, _argv, _arguments.Length);
+        try
+        {
+            _config = PocketSphinxNative.cmd_ln_parse_r(IntPtr.Zero, PocketSphinxNative.ps_args(), _arguments.Length, _argv, 1);
+            if (_config == IntPtr.Zero)
+            {
+                throw new SpeechUnavailableException("pocketsphinx refused its settings: " + string.Join(' ', arguments));
+            }
+            _decoder = PocketSphinxNative.ps_init(_config);
+            if (_decoder == IntPtr.Zero)
+            {
+                throw new SpeechUnavailableException("pocketsphinx could not load its model: " + string.Join(' ', arguments));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Dispose();
+            throw new SpeechUnavailableException("The pocketsphinx libraries (libpocketsphinx.so.3, libsphinxbase.so.3) are not installed.", e);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Decodes a whole utterance of 16 kHz mono samples in one pass.</summary>
+    public unsafe DecodeResult Decode(ReadOnlySpan<short> samples16k)
+    {
+        ObjectDisposedException.ThrowIf(_decoder == IntPtr.Zero, this);
+        Check(PocketSphinxNative.ps_start_utt(_decoder), "ps_start_utt");
+        fixed (short* data = samples16k)
+        {
+            Check(PocketSphinxNative.ps_process_raw(_decoder, data, (nuint)samples16k.Length, 0, 1), "ps_process_raw");
+        }
+        Check(PocketSphinxNative.ps_end_utt(_decoder), "ps_end_utt");
+        var hypothesis = PocketSphinxNative.ps_get_hyp(_decoder, out var score);
+        var text = hypothesis == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(hypothesis) ?? "";
+        return new DecodeResult(text.Trim(), score, PocketSphinxNative.ps_get_n_frames(_decoder));
+    }
+
+    public void Dispose()
+    {
+        if (_decoder != IntPtr.Zero)
+        {
+            PocketSphinxNative.ps_free(_decoder);
+            _decoder = IntPtr.Zero;
+        }
+        if (_config != IntPtr.Zero)
+        {
+            PocketSphinxNative.cmd_ln_free_r(_config);
+            _config = IntPtr.Zero;
+        }
+        foreach (var argument in _arguments)
+        {
+            Marshal.FreeCoTaskMem(argument);
+        }
+        Array.Clear(_arguments);
+        Marshal.FreeCoTaskMem(_argv);
+        _argv = IntPtr.Zero;
+    }
+
+    private static void Check(int result, string call)
+    {
+        if (result < 0)
+        {
+            throw new SpeechUnavailableException($"{call} failed with code {result}.");
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Zorby.Server.Speech;
+using Zorby.Server.Speech.Recognition;
+using Zorby.Server.Speech.Replies;
+using Zorby.Server.Speech.Understanding;
+
+namespace Zorby.Server.Tests.Speech;
+
+/// <summary>
+/// The real speech tools of this machine, loaded once: a recogniser, the buddy's voice, and a second
+/// espeak-ng voice that stands in for the child, recorded at the app's 12 kHz.
+/// </summary>
+public sealed class SpeechFixture : IDisposable
+{
+    public const int RecordingRate = 12000;
+
+    public SpeechFixture()
+    {
+        Recognizer = new SpeechRecognizer(Options, Grammar);
+    }
+
+    public SpeechOptions Options { get; } = new();
+
+    public BuddyGrammar Grammar { get; } = new();
+
+    public SpeechRecognizer Recognizer { get; }
+
+    public Mp3Encoder Encoder => new(Options);
+
+    private EspeakSynthesizer Child { get; } = new(new SpeechOptions { EspeakVoice = "en-us+f2", EspeakPitch = 60, EspeakSpeed = 150 });
+
+    public async Task<PcmClip> ChildSaysAsync(string words)
+    {
+        var speech = await Child.SynthesizeAsync(words, CancellationToken.None);
+        return new PcmClip(PcmResampler.Resample(speech.Samples, speech.SampleRate, RecordingRate), RecordingRate);
+    }
+
+    /// <summary>A brain on the real tools whose voice remembers what it was asked to say.</summary>
+    public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null)
+    {
+        var recording = new RecordingVoice(new EspeakVoice(voice ?? new EspeakSynthesizer(Options), Encoder));
+        return (new OfflineTalkBrain(recognizer, Grammar, new ReplyComposer(new Random(1)), recording, Encoder,
+            NullLogger<OfflineTalkBrain>.Instance), recording);
+    }
+
+    public void Dispose() => Recognizer.Dispose();
+}
+
+[CollectionDefinition(Name)]
+public sealed class SpeechCollection : ICollectionFixture<SpeechFixture>
+{
+    public const string Name = "speech tools";
+}
