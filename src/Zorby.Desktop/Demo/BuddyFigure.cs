@@ -42,11 +42,13 @@ public static class BuddyFigure
         neck.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         neck.Transform.LocalScale = new Vector3(0.62f, 0.5f, 0.62f);
 
-        var head = MeshRenderer.CreatePrimitive(pivot.Transform, "Head", PrimitiveType.Sphere, shell);
+        // Head and visor meet in a visible curve: a finer sphere keeps that edge smooth.
+        var fineSphere = PrimitiveMeshes.Sphere(72, 36);
+        var head = MeshRenderer.Attach(pivot.CreateChild("Head"), fineSphere, shell);
         head.Transform.LocalPosition = new Vector3(0, 0.62f, 0);
         head.Transform.LocalScale = new Vector3(1.05f, 0.92f, 0.95f);
 
-        var face = MeshRenderer.CreatePrimitive(head.Transform, "Visor", PrimitiveType.Sphere, visor);
+        var face = MeshRenderer.Attach(head.GameObject.CreateChild("Visor"), fineSphere, visor);
         face.Transform.LocalPosition = new Vector3(0, -0.02f, -0.26f);
         face.Transform.LocalScale = new Vector3(0.86f, 0.6f, 0.5f);
 

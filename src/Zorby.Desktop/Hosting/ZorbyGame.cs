@@ -16,6 +16,7 @@ public sealed class ZorbyGame : Game
 {
     public const int DefaultFrameRate = 120;
     private const float ScreenshotFrameSeconds = 1f / DefaultFrameRate;
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "SwiftShader"];
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -42,7 +43,7 @@ public sealed class ZorbyGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        _graphics.PreparingDeviceSettings += AskForMultisampling;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Zorby";
@@ -64,13 +65,17 @@ public sealed class ZorbyGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        SkipMultisamplingOnSoftwareRenderer();
         World.MakeCurrent();
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
         _runClock.Start();
     }
 
-    /// <summary>Set when there is no display: SDL's offscreen window keeps its first size, so frames go into a target of the requested size instead.</summary>
+    /// <summary>
+    /// Set when there is no display: SDL's offscreen window keeps its first size, so frames go into a
+    /// target of the requested size instead (without multisampling, which doubles the cost of a software renderer).
+    /// </summary>
     public bool DrawsOffscreen { get; init; } = DisplayEnvironment.IsHeadless;
 
     protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice);
@@ -110,6 +115,21 @@ public sealed class ZorbyGame : Game
         if (_options.FrameLimit > 0 && _framesDrawn >= _options.FrameLimit) Finish();
     }
 
+    /// <summary>
+    /// Runs one whole frame by hand, outside MonoGame's loop (benchmarks step frames this way after
+    /// one <see cref="Game.RunOneFrame"/>).
+    /// </summary>
+    public void StepFrame()
+    {
+        var time = new GameTime();
+        Update(time);
+        if (BeginDraw())
+        {
+            Draw(time);
+            EndDraw();
+        }
+    }
+
     private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
         ? new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight)
         : new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -121,7 +141,7 @@ public sealed class ZorbyGame : Game
         var height = _graphics.PreferredBackBufferHeight;
         if (_offscreenTarget is { } existing && existing.Width == width && existing.Height == height) return existing;
         _offscreenTarget?.Dispose();
-        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 4, RenderTargetUsage.PreserveContents);
+        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         return _offscreenTarget;
     }
 
@@ -148,6 +168,20 @@ public sealed class ZorbyGame : Game
         }
         Exit();
     }
+
+    /// <summary>A software renderer (no GPU) spends half its frame on 4× multisampling: draw without it there.</summary>
+    private void SkipMultisamplingOnSoftwareRenderer()
+    {
+        var adapter = GraphicsDevice.Adapter.Description ?? "";
+        if (!SoftwareRenderers.Any(name => adapter.Contains(name, StringComparison.OrdinalIgnoreCase))) return;
+        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling");
+        _graphics.PreferMultiSampling = false;
+        _graphics.PreparingDeviceSettings -= AskForMultisampling;
+        _graphics.ApplyChanges();
+    }
+
+    private static void AskForMultisampling(object? sender, PreparingDeviceSettingsEventArgs e) =>
+        e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
 
     private void ToggleFullScreenOnF11()
     {
