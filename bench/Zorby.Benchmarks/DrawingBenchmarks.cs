@@ -11,9 +11,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Zorby.Benchmarks;
 
 /// <summary>
-/// One frame of the demo scene through the host (world step, scene walk, cached buffers and effects),
+/// One frame of the demo's 3D scenery through the host (world step, scene walk, cached buffers and effects),
 /// against a bare MonoGame loop drawing the same meshes, quads and text, both offscreen at 1280×720.
-/// Frames per second = 1 s / mean; the ratio of the two means is the host's overhead.
+/// Frames per second = 1 s / mean; the ratio of the two means is the host's overhead. The whole demo,
+/// with its UI panels, is measured beside them.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
 [MemoryDiagnoser]
@@ -22,13 +23,11 @@ public class DrawingBenchmarks
     private ZorbyGame? _zorby;
     private BareGame? _bare;
 
-    [GlobalSetup(Target = nameof(ZorbyDemoFrame))]
-    public void SetUpZorby()
-    {
-        DisplayEnvironment.UseOffscreen();
-        _zorby = new ZorbyGame(new HostOptions { Unpaced = true }, DemoScene.Build) { DrawsOffscreen = true };
-        _zorby.RunOneFrame();
-    }
+    [GlobalSetup(Target = nameof(ZorbySceneryFrame))]
+    public void SetUpZorbyScenery() => SetUpZorby(DemoScene.BuildScenery);
+
+    [GlobalSetup(Target = nameof(ZorbyDemoWithUiFrame))]
+    public void SetUpZorbyDemo() => SetUpZorby(DemoScene.Build);
 
     [GlobalSetup(Target = nameof(BareMonoGameFrame))]
     public void SetUpBare()
@@ -49,13 +48,23 @@ public class DrawingBenchmarks
     public void BareMonoGameFrame() => _bare!.StepFrame();
 
     [Benchmark]
-    public void ZorbyDemoFrame() => _zorby!.StepFrame();
+    public void ZorbySceneryFrame() => _zorby!.StepFrame();
+
+    [Benchmark]
+    public void ZorbyDemoWithUiFrame() => _zorby!.StepFrame();
+
+    private void SetUpZorby(Action<World> buildScene)
+    {
+        DisplayEnvironment.UseOffscreen();
+        _zorby = new ZorbyGame(new HostOptions { Unpaced = true }, buildScene) { DrawsOffscreen = true };
+        _zorby.RunOneFrame();
+    }
 
     /// <summary>The demo scene after its first frame, flattened into plain draw data.</summary>
     private static BareScene SnapshotOfDemoScene()
     {
         var world = new World { ScreenSize = new System.Numerics.Vector2(1280, 720) };
-        DemoScene.Build(world);
+        DemoScene.BuildScenery(world);
         world.Step(1f / 120f);
         var camera = Camera.FindMain(world)!;
         var items = world.FindObjectsOfType<MeshRenderer>().Where(r => r.Mesh != null).Select(r =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
+using Zorby.Engine.Tweening;
 
 namespace Zorby.Desktop.Demo;
 
@@ -23,7 +24,7 @@ public static class BuddyFigure
         var root = new GameObject(world, "Buddy");
         root.Transform.Position = position;
         var pivot = root.CreateChild("Pivot");
-        pivot.AddComponent<IdleSway>();
+        Sway(pivot.Transform);
 
         var body = MeshRenderer.CreatePrimitive(pivot.Transform, "Body", PrimitiveType.Egg, shell);
         body.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
@@ -96,5 +97,13 @@ public static class BuddyFigure
             }
         }
         return root;
+    }
+
+    /// <summary>The idle sway: a slow side-to-side tilt and a light bob, both easing back and forth for ever.</summary>
+    private static void Sway(Transform pivot)
+    {
+        pivot.LocalEulerAngles = new Vector3(0, 0, -4);
+        pivot.LocalRotateTo(new Vector3(0, 0, 4), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        pivot.LocalMoveTo(new Vector3(0, 0.05f, 0), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

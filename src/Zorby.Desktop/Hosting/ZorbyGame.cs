@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Zorby.Desktop.Drawing;
+using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -25,6 +26,7 @@ public sealed class ZorbyGame : Game
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _runClock = new();
     private SceneRenderer? _renderer;
+    private UiPainter? _uiPainter;
     private RenderTarget2D? _offscreenTarget;
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
@@ -78,11 +80,16 @@ public sealed class ZorbyGame : Game
     /// </summary>
     public bool DrawsOffscreen { get; init; } = DisplayEnvironment.IsHeadless;
 
-    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice);
+    protected override void LoadContent()
+    {
+        _uiPainter = new UiPainter(GraphicsDevice);
+        _renderer = new SceneRenderer(GraphicsDevice, _uiPainter.Fonts);
+    }
 
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _uiPainter?.Dispose();
         _offscreenTarget?.Dispose();
         base.UnloadContent();
     }
@@ -106,7 +113,7 @@ public sealed class ZorbyGame : Game
         var target = OffscreenTarget();
         GraphicsDevice.SetRenderTarget(target);
         _renderer!.Draw(World);
-        // The UI painter (src/Zorby.Desktop/UiDrawing) draws the world's canvases here, over the cameras.
+        _uiPainter!.Draw(World);
         if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(target, _options.ScreenshotPath);
         GraphicsDevice.SetRenderTarget(null);
         StartedDrawing = true;
