@@ -28,6 +28,8 @@ public static class AppScene
         BuddyPlaceholder.Build(world, new Vector3(0, -0.1f, 0));
         var canvas = BuildCanvas(world);
         BootstrapScreenBuilder.Build(canvas);
+        MenuScreensBuilder.Build(canvas);
+        FadeScreenBuilder.Build(canvas);
 
         var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
         entry.StartState = start.StartState;

@@ -13,7 +13,7 @@ public static class BootstrapScreenBuilder
 
     public static BootstrapScreen Build(Transform canvas)
     {
-        var (screen, layout) = Ui.Screen<BootstrapScreen, DefaultAnimator>(canvas);
+        var (screen, layout) = Ui.Screen<BootstrapScreen, FadeAnimator>(canvas);
         Ui.Title(layout, "Name", "Zorby", new Vector2(0, 370), 150, Palette.Yellow);
         Ui.Label(layout, "Status", StatusText, new Vector2(0, -300), 1200, Ui.ButtonTextSize);
         Spinner.Build(layout, new Vector2(0, -400), 36, Palette.SkyBlue);

@@ -1,4 +1,5 @@
 using Zorby.App.Model;
+using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
@@ -13,6 +14,10 @@ namespace Zorby.App.Shell;
 public sealed class AppEntry : Component, IAppStates, IInitializable
 {
     public const int TargetFrameRate = 120;
+    private const float FadeDelaySeconds = 0.5f;
+
+    [Inject]
+    private FadeScreen? _fadeScreen = null;
 
     private AppClient? _client;
     private Action? _focusChanged;
@@ -33,6 +38,7 @@ public sealed class AppEntry : Component, IAppStates, IInitializable
     [Inject]
     public void Construct(AppClient client, IUIKitModel[] models)
     {
+        _ = InitialFade();
         _saveables = models.OfType<IDisposable>().ToArray();
         _client = client;
         World.RunInBackground = RunInBackground;
@@ -68,6 +74,15 @@ public sealed class AppEntry : Component, IAppStates, IInitializable
         _quit = true;
         foreach (var saveable in _saveables) saveable.Dispose();
         _client?.Stop();
+    }
+
+    /// <summary>The cover is opaque at once, stays half a second of game time, then fades out and hides itself.</summary>
+    private async Task InitialFade()
+    {
+        if (_fadeScreen == null) return;
+        _fadeScreen.PrepareReveal();
+        await World.Timers.Delay(FadeDelaySeconds);
+        await _fadeScreen.AnimateReveal();
     }
 
     private bool TryOpenStartState(AppClient client)

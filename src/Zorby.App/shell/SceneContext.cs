@@ -17,9 +17,24 @@ public sealed class SceneContext : Component
     /// <summary>The scene's container, once <see cref="Run"/> has run.</summary>
     public Container? Container => _scene;
 
+    /// <summary>Runs with the frame loop as the synchronisation context, so work awaited during start-up resumes in the frame loop.</summary>
     public void Run(params IInstaller[] projectInstallers)
     {
         if (_scene != null) return;
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Dispatcher);
+        try
+        {
+            StartContainers(projectInstallers);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    private void StartContainers(IInstaller[] projectInstallers)
+    {
         _project = new Container();
         _project.Install(projectInstallers);
         _scene = _project.CreateSubContainer();

@@ -97,6 +97,9 @@ public sealed class ShellWorld
         var layout = screenObject.CreateChild("Layout");
         layout.AddComponent<ScreenLayout>();
         View = layout.CreateChild("View").AddComponent<TestView>();
+        var cover = canvas.CreateChild("Cover");
+        cover.AddComponent<DefaultAnimator>();
+        Cover = cover.AddComponent<FadeScreen>();
         Entry = new GameObject(World, "AppEntry").AddComponent<AppEntry>();
         Entry.StartState = startState;
         var contextObject = new GameObject(World, "SceneContext");
@@ -112,6 +115,8 @@ public sealed class ShellWorld
     public TestScreen Screen { get; }
 
     public TestView View { get; }
+
+    public FadeScreen Cover { get; }
 
     public AppEntry Entry { get; }
 
