@@ -15,9 +15,9 @@ public static class BootstrapScreenBuilder
     {
         var (screen, layout) = Ui.Screen<BootstrapScreen, FadeAnimator>(canvas);
         Ui.Title(layout, "Name", "Zorby", new Vector2(0, 370), 150, Palette.Yellow);
-        Ui.Label(layout, "Status", StatusText, new Vector2(0, -300), 1200, Ui.ButtonTextSize);
-        Spinner.Build(layout, new Vector2(0, -400), 36, Palette.SkyBlue);
-        var error = Ui.Label(layout, "ErrorMessage", "", new Vector2(0, -470), 1400, Ui.BodySize, Palette.Coral);
+        Ui.Label(layout, "Status", StatusText, new Vector2(40, -420), 600, Ui.ButtonTextSize);
+        Spinner.Build(layout, new Vector2(-250, -420), 26, Palette.SkyBlue);
+        var error = Ui.Label(layout, "ErrorMessage", "", new Vector2(0, -480), 1400, Ui.BodySize, Palette.Coral);
 
         var update = Ui.Panel(layout, "UpdateUI", new Vector2(1000, 480), Vector2.Zero, Palette.Panel, 32);
         Ui.Title(update.Transform, "Title", "A new Zorby is here!", new Vector2(0, 130));
