@@ -1,1 +1,16 @@
-namespace Zorby.Server.Benchmarks; public static class Program { public static void Main(string[] args) => BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); }
+namespace Zorby.Server.Benchmarks;
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.FirstOrDefault() == "--live-hold")
+        {
+            var connections = args.Length > 1 ? int.Parse(args[1]) : 200;
+            var seconds = args.Length > 2 ? int.Parse(args[2]) : 60;
+            return await LiveHold.RunAsync(connections, seconds);
+        }
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,1 +1,11 @@
-var app = Microsoft.AspNetCore.Builder.WebApplication.CreateBuilder(args).Build(); app.Run();
+using Zorby.Server.Hosting;
+
+if (HelpText.IsRequested(args))
+{
+    Console.WriteLine(HelpText.Text);
+    return 0;
+}
+
+var app = ServerApp.Create(args);
+await app.RunAsync();
+return 0;

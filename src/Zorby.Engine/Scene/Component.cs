@@ -1,3 +1,7 @@
+using System.Collections;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Timing;
+
 namespace Zorby.Engine.Scene;
 
 /// <summary>
@@ -16,6 +20,7 @@ public abstract class Component
     internal bool EnabledInvoked;
     internal bool DestroyRequested;
     internal int ListedMask;
+    internal int RoutineCount;
     internal ComponentTypeInfo TypeInfo = null!;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached to an object");
@@ -55,6 +60,28 @@ public abstract class Component
         GameObject.GetComponentInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>
+    /// Starts a routine that waits across frames, owned by this component: it runs to its first yield now and
+    /// stops when the component is disabled, its object deactivated, or it is destroyed. On an inactive
+    /// component nothing runs and the returned routine is already done.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (IsDestroyed || !Enabled || !GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"{GetType().Name} on '{(IsDestroyed ? "(destroyed)" : Name)}' is inactive; its routine was not started");
+            return new Routine(null, routine, this);
+        }
+        return World.Routines.Start(routine, this);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (RoutineCount > 0) World.Routines.StopAll(this);
+    }
 
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy() => GameObject.World.RequestDestroy(this);

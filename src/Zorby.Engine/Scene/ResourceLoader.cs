@@ -4,7 +4,9 @@ namespace Zorby.Engine.Scene;
 
 /// <summary>
 /// Templates registered by resource path ("Games/AstroMatch") and built on request under a parent.
-/// A template is a builder that creates the object tree; building it twice gives two independent trees.
+/// A template is a builder that creates the object tree under the parent it is given; building it twice gives
+/// two independent trees. The tree is built inside an inactive holder and then moved under the requested parent,
+/// so its components wake only once the whole tree exists, and not at all under an inactive parent.
 /// </summary>
 public sealed class ResourceLoader
 {
@@ -25,9 +27,18 @@ public sealed class ResourceLoader
             Log.Error($"No template registered at '{path}'");
             return null;
         }
-        var built = builder(parent);
-        if (built.World != _world) throw new InvalidOperationException($"template '{path}' built its object in another world");
-        if (parent != null && built.Transform.Parent != parent) built.Transform.SetParent(parent, worldPositionStays: false);
-        return built;
+        var holder = new GameObject(_world, "(instantiating " + path + ")");
+        holder.SetActive(false);
+        try
+        {
+            var built = builder(holder.Transform);
+            if (built.World != _world) throw new InvalidOperationException($"template '{path}' built its object in another world");
+            built.Transform.SetParent(parent, worldPositionStays: false);
+            return built;
+        }
+        finally
+        {
+            _world.DestroyImmediate(holder);
+        }
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Zorby.Engine.Async;
 using Zorby.Engine.Input;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Timing;
+using Zorby.Engine.Tweening;
 
 namespace Zorby.Engine.Scene;
 
@@ -28,12 +30,21 @@ public sealed class World
     private readonly List<Component> _broadcast = [];
     private bool _updatersDirty;
     private float _fixedAccumulator;
+    private int _stepping;
 
     public World()
     {
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = [];
         Resources = new ResourceLoader(this);
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenManager(Time);
+        Timers = new FrameTimers(Time);
+        Dispatcher = new FrameDispatcher();
+        AddSystem(FramePhase.Update, Routines);
+        AddSystem(FramePhase.Update, Tweens);
+        AddSystem(FramePhase.Update, Timers);
+        AddSystem(FramePhase.EndOfFrame, Dispatcher);
         MakeCurrent();
     }
 
@@ -49,6 +60,18 @@ public sealed class World
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public ResourceLoader Resources { get; }
+
+    /// <summary>Routines that wait across frames; they run after the component updates.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The tweens of this world, advanced after the routines.</summary>
+    public TweenManager Tweens { get; }
+
+    /// <summary>Awaitable frame-counted delays and frame waits, counted after the tweens.</summary>
+    public FrameTimers Timers { get; }
+
+    /// <summary>The main-thread queue and synchronisation context, drained at the end of each frame.</summary>
+    public FrameDispatcher Dispatcher { get; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -68,20 +91,40 @@ public sealed class World
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
 
     /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/> real seconds.</summary>
+    /// <remarks>
+    /// While the frame runs, the world's <see cref="Dispatcher"/> is the thread's synchronisation context, so an
+    /// <c>await</c> begun in any callback resumes in this frame loop.
+    /// </remarks>
     public void Step(float unscaledDeltaSeconds)
     {
-        Time.Advance(unscaledDeltaSeconds);
-        RunSystems(FramePhase.Input);
-        FlushStarts();
-        RunFixedSteps();
-        FlushStarts();
-        RunComponents(_updaters, ComponentTypeInfo.UpdateBit);
-        RunSystems(FramePhase.Update);
-        RunComponents(_lateUpdaters, ComponentTypeInfo.LateUpdateBit);
-        RunSystems(FramePhase.LateUpdate);
-        RunSystems(FramePhase.EndOfFrame);
-        ProcessDestroys();
-        CompactUpdaters();
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Dispatcher);
+        try
+        {
+            _stepping++;
+            try
+            {
+                Time.Advance(unscaledDeltaSeconds);
+                RunSystems(FramePhase.Input);
+                FlushStarts();
+                RunFixedSteps();
+                FlushStarts();
+                RunComponents(_updaters, ComponentTypeInfo.UpdateBit);
+                RunSystems(FramePhase.Update);
+                RunComponents(_lateUpdaters, ComponentTypeInfo.LateUpdateBit);
+                RunSystems(FramePhase.LateUpdate);
+                RunSystems(FramePhase.EndOfFrame);
+            }
+            finally
+            {
+                _stepping--;
+            }
+            ProcessDestroys();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
     }
 
     /// <summary>Finds the first root object with this name, or a path below it ("Root/Child").</summary>
@@ -129,11 +172,14 @@ public sealed class World
         Broadcast(c => c.OnApplicationQuit());
     }
 
-    /// <summary>Destroys an object now instead of at the end of the frame (for tear-down and tests).</summary>
+    /// <summary>Destroys this one object now instead of at the end of the frame (for tear-down and tests); other destroys still wait.</summary>
     public void DestroyImmediate(GameObject gameObject)
     {
-        RequestDestroy(gameObject);
-        ProcessDestroys();
+        if (gameObject.IsDestroyed) return;
+        gameObject.DestroyRequested = true;
+        _pendingDestroys.Remove(gameObject);
+        DestroyNow(gameObject);
+        CompactUpdaters();
     }
 
     internal void AddRoot(GameObject gameObject)
@@ -193,6 +239,7 @@ public sealed class World
 
     internal void DisableComponent(Component component)
     {
+        if (component.RoutineCount > 0) Routines.StopAll(component);
         if (!component.EnabledInvoked) return;
         component.EnabledInvoked = false;
         _updatersDirty = true;
@@ -325,7 +372,8 @@ public sealed class World
 
     private void CompactUpdaters()
     {
-        if (!_updatersDirty) return;
+        // The per-frame lists are walked by index while a frame runs; they shrink only between frames.
+        if (!_updatersDirty || _stepping > 0) return;
         _updatersDirty = false;
         Compact(_updaters, ComponentTypeInfo.UpdateBit);
         Compact(_lateUpdaters, ComponentTypeInfo.LateUpdateBit);

@@ -1,0 +1,45 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+
+namespace Zorby.Server.Benchmarks;
+
+/// <summary>Sign-in followed by a token refresh, 64 clients at once; the target is at least 500 pairs per second (≤ 2 ms per pair).</summary>
+[MemoryDiagnoser]
+public class LoginRefreshBenchmark
+{
+    private const int Clients = 64;
+    private BenchServer _server = null!;
+    private HttpClient _http = null!;
+    private readonly string[] _devices = Enumerable.Range(0, Clients).Select(i => $"bench-device-{i:D4}-0000").ToArray();
+
+    [GlobalSetup]
+    public async Task Setup()
+    {
+        _server = await BenchServer.StartAsync();
+        _http = new HttpClient { BaseAddress = _server.Address };
+        foreach (var device in _devices) await BenchServer.RegisterAsync(_http, device);
+    }
+
+    [GlobalCleanup]
+    public async Task Cleanup()
+    {
+        _http.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    [Benchmark(OperationsPerInvoke = Clients, Description = "login + refresh pair")]
+    public Task LoginAndRefresh() => Task.WhenAll(_devices.Select(PairAsync));
+
+    private async Task PairAsync(string device)
+    {
+        var login = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/login") { Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google" }) };
+        login.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
+        using var loginResponse = await _http.SendAsync(login);
+        var refreshToken = JsonDocument.Parse(await loginResponse.Content.ReadAsStringAsync()).RootElement.GetProperty("tokens").GetProperty("refreshToken").GetString()!;
+        var refresh = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/refresh") { Content = JsonContent.Create(new { userId = (string?)null, refreshToken }) };
+        refresh.Headers.TryAddWithoutValidation("Authorization", "Bearer " + refreshToken);
+        using var refreshResponse = await _http.SendAsync(refresh);
+        if (!refreshResponse.IsSuccessStatusCode) throw new InvalidOperationException("refresh failed: " + refreshResponse.StatusCode);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Zorby.Desktop.Hosting;
+
+/// <summary>What the command line asks of the host.</summary>
+public sealed record HostOptions
+{
+    public const string Usage =
+        "Usage: Zorby [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
+        "  --after-frames N    the number of frames before the screenshot\n" +
+        "  --frames N          run N frames and exit (prints the frame rate)\n" +
+        "  --unpaced           draw as fast as possible instead of at the target frame rate";
+
+    /// <summary>Where to write the screenshot; none for a normal run.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot or before exiting; 0 runs until the window closes.</summary>
+    public int FrameLimit { get; init; }
+
+    public bool Unpaced { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a readable message when they are wrong.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        int? afterFrames = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--after-frames":
+                    afterFrames = Count(args, ref i);
+                    break;
+                case "--frames":
+                    options = options with { FrameLimit = Count(args, ref i) };
+                    break;
+                case "--unpaced":
+                    options = options with { Unpaced = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    throw new FormatException($"unknown argument '{args[i]}'");
+            }
+        }
+        if (afterFrames != null && options.ScreenshotPath == null) throw new FormatException("--after-frames needs --screenshot");
+        if (options.ScreenshotPath != null) options = options with { FrameLimit = afterFrames ?? 60 };
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static int Count(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new FormatException($"{name} needs a whole number of at least 1, not '{text}'");
+        return n;
+    }
+}

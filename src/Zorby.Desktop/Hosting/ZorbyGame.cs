@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Zorby.Desktop.Drawing;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Scene;
+
+namespace Zorby.Desktop.Hosting;
+
+/// <summary>
+/// The window: owns one engine <see cref="World"/> built by the scene builder it is given, feeds it input
+/// and the screen size, steps it with the real frame time, and draws its cameras and UI.
+/// </summary>
+public sealed class ZorbyGame : Game
+{
+    public const int DefaultFrameRate = 120;
+    private const float ScreenshotFrameSeconds = 1f / DefaultFrameRate;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly Action<World> _buildScene;
+    private readonly InputFeeder _input = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _runClock = new();
+    private SceneRenderer? _renderer;
+    private RenderTarget2D? _offscreenTarget;
+    private int _framesDrawn;
+    private bool _fullScreenKeyWasDown;
+
+    public ZorbyGame(HostOptions options, Action<World> buildScene)
+    {
+        World = new World { TargetFrameRate = DefaultFrameRate };
+        _options = options;
+        _buildScene = buildScene;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Zorby";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Activated += (_, _) => World.SetFocus(true);
+        Deactivated += (_, _) => World.SetFocus(false);
+        Exiting += (_, _) => World.Quit();
+    }
+
+    public World World { get; }
+
+    /// <summary>True once the first frame was drawn: a failure after that is not a missing display.</summary>
+    public bool StartedDrawing { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        World.MakeCurrent();
+        World.ScreenSize = BackBufferSize;
+        _buildScene(World);
+        _runClock.Start();
+    }
+
+    /// <summary>Set when there is no display: SDL's offscreen window keeps its first size, so frames go into a target of the requested size instead.</summary>
+    public bool DrawsOffscreen { get; init; } = DisplayEnvironment.IsHeadless;
+
+    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice);
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _offscreenTarget?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var paced = !_options.Unpaced && _options.ScreenshotPath == null;
+        var delta = _pacer.WaitForNextFrame(paced ? World.TargetFrameRate : 0);
+        if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
+        World.MakeCurrent();
+        _input.Feed(World.Input, IsActive);
+        ToggleFullScreenOnF11();
+        World.ScreenSize = BackBufferSize;
+        if (IsActive || World.RunInBackground) World.Step(delta);
+        if (World.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var target = OffscreenTarget();
+        GraphicsDevice.SetRenderTarget(target);
+        _renderer!.Draw(World);
+        // The UI painter (src/Zorby.Desktop/UiDrawing) draws the world's canvases here, over the cameras.
+        if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(target, _options.ScreenshotPath);
+        GraphicsDevice.SetRenderTarget(null);
+        StartedDrawing = true;
+        _framesDrawn++;
+        base.Draw(gameTime);
+        if (_options.FrameLimit > 0 && _framesDrawn >= _options.FrameLimit) Finish();
+    }
+
+    private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
+        ? new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight)
+        : new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private RenderTarget2D? OffscreenTarget()
+    {
+        if (!DrawsOffscreen) return null;
+        var width = _graphics.PreferredBackBufferWidth;
+        var height = _graphics.PreferredBackBufferHeight;
+        if (_offscreenTarget is { } existing && existing.Width == width && existing.Height == height) return existing;
+        _offscreenTarget?.Dispose();
+        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 4, RenderTargetUsage.PreserveContents);
+        return _offscreenTarget;
+    }
+
+    private void SaveScreenshot(RenderTarget2D? target, string path)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, target, path);
+            Console.WriteLine($"Zorby: wrote {path} after {_framesDrawn + 1} frames");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zorby: cannot write the screenshot {path}: {e.Message}");
+            ExitCode = GameRunner.ExitFailed;
+        }
+    }
+
+    private void Finish()
+    {
+        if (_options.ScreenshotPath == null)
+        {
+            var seconds = _runClock.Elapsed.TotalSeconds;
+            Console.WriteLine($"Zorby: {_framesDrawn} frames in {seconds:F2} s, {_framesDrawn / seconds:F1} fps");
+        }
+        Exit();
+    }
+
+    private void ToggleFullScreenOnF11()
+    {
+        var down = World.Input.IsKeyDown(Engine.Input.Key.F11);
+        if (down && !_fullScreenKeyWasDown)
+        {
+            _graphics.ToggleFullScreen();
+            Log.Info($"Full screen: {_graphics.IsFullScreen}");
+        }
+        _fullScreenKeyWasDown = down;
+    }
+
+    private void OnResize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width < 1 || bounds.Height < 1 || _graphics.IsFullScreen) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+}

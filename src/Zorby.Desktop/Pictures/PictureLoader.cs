@@ -1,0 +1,52 @@
+using StbImageSharp;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Rendering;
+
+namespace Zorby.Desktop.Pictures;
+
+/// <summary>
+/// Reads PNG and JPEG pictures into engine textures. A picture that is missing or cannot be read gives a
+/// soft lilac placeholder and one clear log line, never an exception.
+/// </summary>
+public static class PictureLoader
+{
+    public static readonly Color PlaceholderColor = Color.FromHex("#B388FF");
+
+    public static Texture Load(string path)
+    {
+        try
+        {
+            return Decode(File.ReadAllBytes(path), Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Error($"[PictureLoader][Load] Cannot read picture '{path}' ({e.Message}); showing a placeholder");
+            return Placeholder(Path.GetFileName(path));
+        }
+    }
+
+    /// <summary>Decodes picture bytes; throws <see cref="InvalidOperationException"/> when they are not a picture.</summary>
+    public static Texture Decode(byte[] bytes, string name)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidOperationException($"not a picture: {e.Message}", e);
+        }
+        var texture = new Texture(image.Width, image.Height, name);
+        texture.SetPixels(image.Data);
+        return texture;
+    }
+
+    /// <summary>A 2×2 picture of <see cref="PlaceholderColor"/>, named after what it stands in for.</summary>
+    public static Texture Placeholder(string name)
+    {
+        var texture = new Texture(2, 2, "placeholder:" + name);
+        texture.SetPixels(Texture.Filled(2, 2, PlaceholderColor).Pixels);
+        return texture;
+    }
+}

@@ -1,0 +1,52 @@
+using FontStashSharp;
+using Zorby.Engine.Logging;
+
+namespace Zorby.Desktop.UiDrawing;
+
+/// <summary>
+/// The UI's fonts: the rounded Comfortaa for text and titles, with DejaVu Sans behind it for the glyphs Comfortaa
+/// lacks. Fonts are read from the Fonts folder next to the program; a missing file is logged and skipped, and with
+/// no font at all text is not drawn (and measured by approximation) instead of failing.
+/// </summary>
+public sealed class UiFonts
+{
+    private readonly FontSystem? _regular;
+    private readonly FontSystem? _bold;
+
+    public UiFonts(string? directory = null)
+    {
+        directory ??= Path.Combine(AppContext.BaseDirectory, "Fonts");
+        _regular = Load(directory, "Comfortaa-Regular.ttf", "DejaVuSans.ttf");
+        _bold = Load(directory, "Comfortaa-Bold.ttf", "DejaVuSans-Bold.ttf") ?? _regular;
+        if (_regular == null) Log.Error($"[UiFonts][Load] no font found in {directory}: text will not be drawn");
+    }
+
+    public bool HasFonts => _regular != null;
+
+    /// <summary>The font for a size in pixels (rounded to whole pixels so the glyph caches stay small), or none without fonts.</summary>
+    public SpriteFontBase? Get(float size, bool bold)
+    {
+        var system = bold ? _bold : _regular;
+        return system?.GetFont(Math.Max(1, MathF.Round(size)));
+    }
+
+    private static FontSystem? Load(string directory, params string[] files)
+    {
+        FontSystem? system = null;
+        foreach (var file in files)
+        {
+            var path = Path.Combine(directory, file);
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                system ??= new FontSystem();
+                system.AddFont(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[UiFonts][Load] font {path} could not be read ({e.Message}); using the next one");
+            }
+        }
+        return system;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Runtime.CompilerServices;
+using Zorby.Engine.Scene;
+using Zorby.Engine.Timing;
+
+namespace Zorby.Engine.Animation;
+
+/// <summary>Advances every enabled animator of a world once per frame, after the components' updates.</summary>
+internal sealed class AnimatorSystem : IFrameSystem
+{
+    private static readonly ConditionalWeakTable<World, AnimatorSystem> Systems = new();
+
+    private readonly World _world;
+    private readonly List<Animator> _animators = [];
+
+    private AnimatorSystem(World world)
+    {
+        _world = world;
+        world.AddSystem(FramePhase.Update, this);
+    }
+
+    public static AnimatorSystem Of(World world) => Systems.GetValue(world, static w => new AnimatorSystem(w));
+
+    public void Add(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    public void Remove(Animator animator) => _animators.Remove(animator);
+
+    public void Run()
+    {
+        foreach (var animator in _animators.ToArray())
+        {
+            if (animator.IsActiveAndEnabled) animator.Tick(_world.Time.DeltaTime);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Zorby.Engine.UI;
+
+/// <summary>Where text sits in its rectangle, or children in a layout group.</summary>
+public enum UiAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+public static class UiAlignmentExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this UiAlignment alignment) => (int)alignment % 3 * 0.5f;
+
+    /// <summary>0 top, 0.5 middle, 1 bottom (screen order).</summary>
+    public static float Vertical(this UiAlignment alignment) => (int)alignment / 3 * 0.5f;
+}

@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+using Zorby.Engine.Scene;
+using Zorby.Engine.Timing;
+using Zorby.Engine.UI.Drawing;
+using Zorby.Engine.UI.Events;
+using Zorby.Engine.UI.Layout;
+using Zorby.Engine.UI.Text;
+
+namespace Zorby.Engine.UI;
+
+/// <summary>
+/// The UI of one world: its event system (registered in the input phase on first use), the font metrics the host
+/// provides, the layout pass and the draw list. The first canvas of a world creates it.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<World, UiSystem> Systems = new();
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<LayoutGroup> _layoutGroups = [];
+
+    private UiSystem(World world)
+    {
+        World = world;
+        EventSystem = new EventSystem(this);
+        world.AddSystem(FramePhase.Input, EventSystem);
+    }
+
+    public World World { get; }
+
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Font metrics; the host sets its own, the default approximates them.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    public static UiSystem Of(World world) => Systems.GetValue(world, static w => new UiSystem(w));
+
+    /// <summary>The active top canvases, by sort order and then scene order: the order they draw in.</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        _canvases.Clear();
+        foreach (var canvas in World.FindObjectsOfType<Canvas>())
+        {
+            if (canvas.IsActiveAndEnabled && canvas.GetComponent<RectTransform>()?.ParentRect == null) _canvases.Add(canvas);
+        }
+        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        _canvases.Clear();
+        _canvases.AddRange(ordered);
+        return _canvases;
+    }
+
+    /// <summary>Lets every active layout group place its children: inner groups first (so outer ones see their sizes), then outer ones first (so inner ones see the sizes given to them).</summary>
+    public void UpdateLayout()
+    {
+        _layoutGroups.Clear();
+        foreach (var root in World.Roots) root.GetComponentsInChildren(false, _layoutGroups);
+        for (var i = _layoutGroups.Count - 1; i >= 0; i--) _layoutGroups[i].Apply();
+        foreach (var group in _layoutGroups) group.Apply();
+    }
+
+    /// <summary>Refills <paramref name="list"/> with what every active canvas draws this frame, back to front.</summary>
+    public void BuildDrawList(UiDrawList list)
+    {
+        list.Clear();
+        UpdateLayout();
+        var context = new UiDrawContext(list, TextMeasurer);
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            context.Canvas = canvas;
+            context.Alpha = 1f;
+            context.Tint = 1f;
+            context.Clip = null;
+            UiDrawWalker.Draw(canvas.GameObject, context);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Zorby.Server.Errors;
+
+/// <summary>Turns every failure of a request into a JSON error body, so that no client ever sees an empty error or a crash.</summary>
+public static class ErrorHandling
+{
+    public static void UseJsonErrors(this WebApplication app)
+    {
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorby.Errors");
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (ApiException e) when (!context.Response.HasStarted)
+            {
+                await ErrorBody.WriteAsync(context, e.StatusCode, e.Message, e.MessageAsList);
+            }
+            catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+            {
+                var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? "The request body is too large" : "The request could not be read";
+                await ErrorBody.WriteAsync(context, e.StatusCode, message);
+            }
+            catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+            {
+                // The client went away; nothing is left to answer.
+            }
+            catch (Exception e) when (!context.Response.HasStarted)
+            {
+                log.LogError(e, "Request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+                await ErrorBody.WriteAsync(context, StatusCodes.Status500InternalServerError, "The server could not handle the request");
+            }
+        });
+        app.UseStatusCodePages(async status =>
+        {
+            var context = status.HttpContext;
+            if (context.Response.ContentLength is > 0 || context.Response.ContentType is not null) return;
+            var message = context.Response.StatusCode switch
+            {
+                StatusCodes.Status404NotFound => "No such address",
+                StatusCodes.Status405MethodNotAllowed => "Method not allowed at this address",
+                _ => "The request was refused",
+            };
+            await ErrorBody.WriteAsync(context, context.Response.StatusCode, message);
+        });
+    }
+
+    /// <summary>Raises the body limit for one request (the talk upload), before anything reads the body.</summary>
+    public static void AllowBodyOf(this HttpContext context, long bytes)
+    {
+        var feature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = bytes;
+    }
+}

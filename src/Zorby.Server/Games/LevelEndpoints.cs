@@ -1,0 +1,68 @@
+using Zorby.Server.Auth;
+using Zorby.Server.Content;
+using Zorby.Server.Hosting;
+
+namespace Zorby.Server.Games;
+
+/// <summary>The level service of each level-based game: the current level, completing it and starting over.</summary>
+public static class LevelEndpoints
+{
+    public const string PicturesFolder = "pictures";
+
+    public sealed record Answer(string Text, bool IsRight);
+    public sealed record Question(int Type, Answer[] Answers, string Content, string AudioCommentUrl);
+    public sealed record SubLevel(string Id, int Group, int Level, Question Data);
+    public sealed record LevelData(bool IsGameCompleted, string Level, SubLevel[] Data);
+
+    public static void MapLevels(this IEndpointRouteBuilder authorised)
+    {
+        foreach (var game in LevelCatalog.Games)
+        {
+            authorised.MapGet($"/v1/{game.Slug}/level-info", (HttpContext context, ProgressStore progress, SpokenAssets spoken, ServerSettings settings) =>
+                LevelInfo(game, context, progress, spoken, settings));
+            authorised.MapPost($"/v1/{game.Slug}/complete-level", (HttpContext context, ProgressStore progress) =>
+            {
+                var level = progress.Complete(AccessTokenFilter.CurrentAccount(context).Id, game.Slug, game.Levels.Length);
+                return Results.Ok(new { isGameCompleted = level >= game.Levels.Length, level = level + 1 });
+            });
+            authorised.MapPost($"/v1/{game.Slug}/reset-level", (HttpContext context, ProgressStore progress) =>
+            {
+                progress.Reset(AccessTokenFilter.CurrentAccount(context).Id, game.Slug);
+                return Results.Ok(new { isGameCompleted = false, level = 1 });
+            });
+        }
+    }
+
+    /// <summary>Writes the pictures of every question into the public data folder.</summary>
+    public static void WritePictures(DataFolder data)
+    {
+        foreach (var picture in LevelCatalog.Pictures)
+        {
+            var path = data.PublicFile(PicturesFolder, picture.FileName);
+            if (!File.Exists(path)) File.WriteAllBytes(path, picture.ToPng());
+        }
+    }
+
+    private static async Task<IResult> LevelInfo(QuizGame game, HttpContext context, ProgressStore progress, SpokenAssets spoken, ServerSettings settings)
+    {
+        var index = progress.Level(AccessTokenFilter.CurrentAccount(context).Id, game.Slug);
+        if (index >= game.Levels.Length) return Results.Ok(new LevelData(true, "", []));
+        var level = game.Levels[index];
+        var files = $"{PublicUrls.Base(context.Request, settings)}{DataFolder.PublicRequestPath}";
+        var data = new List<SubLevel>();
+        foreach (var q in level.Questions)
+        {
+            var audio = $"{q.Id}.mp3";
+            await spoken.EnsureAsync(game.Slug, audio, q.Spoken, context.RequestAborted);
+            var audioUrl = $"{files}/{SpokenAssets.Folder}/{game.Slug}/{audio}";
+            var answers = q.Answers.Select((text, i) => new Answer(text, i == q.Right)).ToArray();
+            var question = game.QuestionsAreSpoken
+                ? new Question(0, answers, audioUrl, "")
+                : q.Picture is { } picture
+                    ? new Question(1, answers, $"{files}/{PicturesFolder}/{picture.FileName}", audioUrl)
+                    : new Question(0, answers, q.Word ?? "", audioUrl);
+            data.Add(new SubLevel(q.Id, 1, index + 1, question));
+        }
+        return Results.Ok(new LevelData(false, level.Name, data.ToArray()));
+    }
+}

@@ -1,0 +1,25 @@
+namespace Zorby.Server.Hosting;
+
+public static class HelpText
+{
+    public static bool IsRequested(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");
+
+    public const string Text = """
+        Zorby local server: accounts, the buddy's talk service, game content and the live channel.
+
+        Usage: Zorby.Server [options]
+
+          --urls <urls>                    addresses to listen on (default http://127.0.0.1:5580)
+          --data-dir <path>                data folder (default $XDG_DATA_HOME/zorby-server or ~/.local/share/zorby-server)
+          --Zorby:MinimumAppVersion <v>    apps below this version are asked to update (default 0.0.0)
+          --Zorby:AccessTokenMinutes <n>   access token lifetime (default 1440)
+          --Zorby:RefreshTokenDays <n>     refresh token lifetime (default 90)
+          --Zorby:MaxUploadBytes <n>       largest talk upload (default 6291456)
+          --Zorby:AnalyticsApiKey <key>    the only analytics key accepted (default: any 32-hex key)
+          --Zorby:GeneratePreviewVideos <b> make game preview videos with ffmpeg at start (default true)
+          --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
+          --help                           show this text
+
+        Every setting can also be given as an environment variable, e.g. Zorby__DataDir.
+        """;
+}

@@ -1,0 +1,43 @@
+namespace Zorby.Server.Hosting;
+
+/// <summary>The server's settings, read from the "Zorby" configuration section.</summary>
+public sealed class ServerSettings
+{
+    public const string Section = "Zorby";
+
+    /// <summary>Folder of the database, the signing key and the served files.</summary>
+    public string DataDir { get; set; } = "";
+
+    /// <summary>Apps older than this version are told to update.</summary>
+    public string MinimumAppVersion { get; set; } = "0.0.0";
+
+    public int AccessTokenMinutes { get; set; } = 24 * 60;
+    public int RefreshTokenDays { get; set; } = 90;
+
+    /// <summary>Largest accepted talk upload in bytes (60 s of 48 kHz 16-bit mono fits).</summary>
+    public long MaxUploadBytes { get; set; } = 6 * 1024 * 1024;
+
+    /// <summary>Largest accepted body of every other call.</summary>
+    public long MaxJsonBodyBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Only this key may upload and read analytics; empty accepts any well-formed key, each seeing only its own events.</summary>
+    public string AnalyticsApiKey { get; set; } = "";
+
+    /// <summary>Whether preview videos are generated at start (needs ffmpeg).</summary>
+    public bool GeneratePreviewVideos { get; set; } = true;
+
+    /// <summary>Base of the asset URLs handed to the app; empty uses the address the request came to.</summary>
+    public string PublicBaseUrl { get; set; } = "";
+
+    public int PingIntervalMs { get; set; } = 25000;
+    public int PingTimeoutMs { get; set; } = 20000;
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "zorby-server");
+    }
+}

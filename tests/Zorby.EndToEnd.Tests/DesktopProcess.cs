@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Zorby.EndToEnd.Tests;
+
+/// <summary>Runs the built desktop executable (copied next to the tests) and collects what it printed.</summary>
+public static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Starts Zorby with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
+    public static async Task<Result> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zorby.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["LP_NUM_THREADS"] = "2";
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Zorby did not finish within {limit}: {await output}{await errors}");
+        }
+        return new Result(process.ExitCode, await output, await errors);
+    }
+
+    /// <summary>No display at all: the executable must render offscreen by itself.</summary>
+    public static Dictionary<string, string?> Headless() => new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+        ["SDL_VIDEODRIVER"] = null,
+    };
+}

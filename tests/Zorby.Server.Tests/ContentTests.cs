@@ -1,0 +1,100 @@
+using System.Net;
+using System.Text.Json;
+using Zorby.Server.Content;
+using Zorby.Server.Tests.Support;
+using static Zorby.Server.Tests.Support.TestServer;
+
+namespace Zorby.Server.Tests;
+
+public sealed class ContentTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private Session _session = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await TestServer.StartAsync(extraArgs: ["--Zorby:MinimumAppVersion", "1.4.0"]);
+        _session = await _server.RegisterAsync();
+    }
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Theory]
+    [InlineData("1.3.9", true)]
+    [InlineData("1.4", false)]
+    [InlineData("1.4.0", false)]
+    [InlineData("1.10.0", false)]
+    [InlineData("0.9.12-beta", true)]
+    [InlineData("2", false)]
+    public async Task App_info_asks_older_apps_to_update(string version, bool update)
+    {
+        var (status, body) = await _server.SendJsonAsync(Get($"/v1/app/info?lang=en&platform=android&version={version}", null));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(update, body.GetProperty("updateApp").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("/v1/app/info?lang=en&platform=android")]
+    [InlineData("/v1/app/info?lang=en&platform=android&version=abc")]
+    public async Task App_info_without_a_version_is_refused(string path) =>
+        AssertError(HttpStatusCode.BadRequest, await _server.SendJsonAsync(Get(path, null)));
+
+    [Fact]
+    public async Task Game_menu_lists_the_six_games_in_order_with_preview_urls_on_this_server()
+    {
+        var (status, body) = await _server.SendJsonAsync(Get("/v1/app/game-menu", _session.AccessToken));
+        Assert.Equal(HttpStatusCode.OK, status);
+        var items = body.GetProperty("items").EnumerateArray().ToList();
+        Assert.Equal([1, 2, 3, 4, 5, 6], items.Select(i => i.GetProperty("gameId").GetInt32()));
+        Assert.Equal(["AstroMatch", "Zedirarudi Reruva", "GeoGalaxy", "ColorGuess", "PattyCake", "Vivarazi Zevov"],
+            items.Select(i => i.GetProperty("name").GetString()));
+        Assert.All(items, i =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(i.GetProperty("description").GetString()));
+            Assert.StartsWith(_server.BaseAddress + "files/videos/", i.GetProperty("previewVideo").GetString());
+        });
+    }
+
+    [Fact]
+    public async Task Preview_videos_are_made_with_ffmpeg_and_served_without_authorisation()
+    {
+        await using var server = await TestServer.StartAsync(extraArgs: ["--Zorby:GeneratePreviewVideos", "true"]);
+        var session = await server.RegisterAsync();
+        var (_, menu) = await server.SendJsonAsync(Get("/v1/app/game-menu", session.AccessToken));
+        var url = menu.GetProperty("items")[5].GetProperty("previewVideo").GetString()!;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        HttpResponseMessage response;
+        while ((response = await server.Http.GetAsync(url)).StatusCode == HttpStatusCode.NotFound && DateTime.UtcNow < deadline) await Task.Delay(250);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("video/mp4", response.Content.Headers.ContentType?.MediaType);
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+        Assert.Equal("ftyp"u8.ToArray(), bytes[4..8]);
+    }
+
+    [Theory]
+    [InlineData("/files/../zorby.db")]
+    [InlineData("/files/%2e%2e/signing.key")]
+    [InlineData("/files/..%2fsigning.key")]
+    [InlineData("/files/pictures/../../signing.key")]
+    public async Task Static_files_never_leave_the_public_folder(string path)
+    {
+        using var response = await _server.Http.GetAsync(path);
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("1.2.3", "1.2.10", -1)]
+    [InlineData("1.2", "1.2.0", 0)]
+    [InlineData("2.0.0-rc1", "1.99", 1)]
+    [InlineData("v3.1", "3.1.0", 0)]
+    public void Versions_compare_part_by_part(string a, string b, int sign) =>
+        Assert.Equal(sign, Math.Sign(AppVersion.Parse(a)!.CompareTo(AppVersion.Parse(b))));
+
+    [Fact]
+    public async Task Health_reports_the_schema()
+    {
+        var (status, body) = await _server.SendJsonAsync(Get("/health", null));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(1, body.GetProperty("schemaVersion").GetInt32());
+    }
+}

@@ -1,0 +1,125 @@
+using System.IO.Compression;
+using System.Net;
+using System.Text.Json;
+using Zorby.Server.Games;
+using Zorby.Server.Tests.Support;
+using static Zorby.Server.Tests.Support.TestServer;
+
+namespace Zorby.Server.Tests;
+
+public sealed class GameTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private Session _session = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await TestServer.StartAsync();
+        _session = await _server.RegisterAsync();
+    }
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    private async Task<JsonElement> LevelInfo(string game, Session session)
+    {
+        var (status, body) = await _server.SendJsonAsync(Get($"/v1/{game}/level-info", session.AccessToken));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return body;
+    }
+
+    private async Task Post(string game, string action, Session session) =>
+        Assert.Equal(HttpStatusCode.OK, (await _server.SendJsonAsync(TestServer.Post($"/v1/{game}/{action}", session.AccessToken, new { }))).Status);
+
+    [Theory]
+    [InlineData("vocabulary-voyage")]
+    [InlineData("geo-galaxy")]
+    public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game)
+    {
+        var other = await _server.RegisterAsync();
+        var names = new List<string>();
+        JsonElement level;
+        while (!(level = await LevelInfo(game, _session)).GetProperty("isGameCompleted").GetBoolean())
+        {
+            names.Add(level.GetProperty("level").GetString()!);
+            Assert.InRange(names.Count, 1, 10);
+            await Post(game, "complete-level", _session);
+        }
+        Assert.Equal(["Level 1", "Level 2", "Level 3"], names);
+        Assert.Equal(0, level.GetProperty("data").GetArrayLength());
+        await Post(game, "complete-level", _session); // completing past the end stays completed
+        Assert.True((await LevelInfo(game, _session)).GetProperty("isGameCompleted").GetBoolean());
+
+        Assert.Equal("Level 1", (await LevelInfo(game, other)).GetProperty("level").GetString());
+        await Post(game, "reset-level", _session);
+        Assert.Equal("Level 1", (await LevelInfo(game, _session)).GetProperty("level").GetString());
+    }
+
+    [Fact]
+    public async Task Word_questions_have_three_or_four_answers_one_right_and_their_pictures_and_comments_are_served()
+    {
+        var questions = new List<JsonElement>();
+        for (var i = 0; i < 3; i++)
+        {
+            questions.AddRange((await LevelInfo("vocabulary-voyage", _session)).GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")));
+            await Post("vocabulary-voyage", "complete-level", _session);
+        }
+        Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 0);
+        Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 1);
+        foreach (var q in questions)
+        {
+            var answers = q.GetProperty("answers").EnumerateArray().ToList();
+            Assert.InRange(answers.Count, 3, 4);
+            Assert.Single(answers, a => a.GetProperty("isRight").GetBoolean());
+            using var comment = await _server.Http.GetAsync(q.GetProperty("audioCommentUrl").GetString());
+            Assert.Equal("audio/mpeg", comment.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(0xFF, (await comment.Content.ReadAsByteArrayAsync())[0]);
+            if (q.GetProperty("type").GetInt32() != 1) continue;
+            using var picture = await _server.Http.GetAsync(q.GetProperty("content").GetString());
+            Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, (await picture.Content.ReadAsByteArrayAsync())[..4]);
+        }
+    }
+
+    [Fact]
+    public async Task Quiz_questions_are_spoken_mp3_files()
+    {
+        var first = (await LevelInfo("geo-galaxy", _session)).GetProperty("data")[0].GetProperty("data");
+        using var audio = await _server.Http.GetAsync(first.GetProperty("content").GetString());
+        Assert.Equal(HttpStatusCode.OK, audio.StatusCode);
+        Assert.Equal(TextVoice.Speak("Which planet do we live on?"), await audio.Content.ReadAsByteArrayAsync());
+    }
+
+    [Fact]
+    public void Png_encoder_writes_valid_chunks_and_the_pixels_row_by_row()
+    {
+        byte[] pixels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
+        var png = PngEncoder.Encode(3, 1, pixels);
+        Assert.Equal(0xAE426082u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
+        var idatLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33));
+        using var inflate = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        inflate.CopyTo(raw);
+        Assert.Equal([0, .. pixels], raw.ToArray());
+    }
+
+    [Theory]
+    [InlineData("{\"logType\":\"Start\",\"spentTime\":0}", HttpStatusCode.Created)]
+    [InlineData("{\"logType\":\"Lose\",\"spentTime\":12}", HttpStatusCode.Created)]
+    [InlineData("{\"logType\":\"Win\",\"spentTime\":12}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"logType\":\"Lose\",\"spentTime\":-1}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"logType\":\"Lose\"}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"logType\":\"Lose\",\"spentTime\":\"a\"}", HttpStatusCode.BadRequest)]
+    [InlineData("nonsense", HttpStatusCode.BadRequest)]
+    public async Task Asteroid_dodge_log_stores_starts_and_losses(string body, HttpStatusCode expected)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "/v1/asteroid-dodge/log") { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + _session.AccessToken);
+        var result = await _server.SendJsonAsync(request);
+        if (expected != HttpStatusCode.Created) AssertError(expected, result);
+        var (_, mine) = await _server.SendJsonAsync(Get("/v1/asteroid-dodge/log", _session.AccessToken));
+        Assert.Equal(expected == HttpStatusCode.Created ? 1 : 0, mine.GetProperty("entries").GetArrayLength());
+        var other = await _server.RegisterAsync();
+        var (_, theirs) = await _server.SendJsonAsync(Get("/v1/asteroid-dodge/log", other.AccessToken));
+        Assert.Equal(0, theirs.GetProperty("entries").GetArrayLength());
+    }
+}
