@@ -103,6 +103,8 @@ public sealed class WebRequestHelper
 
     private async Task ExchangeAudio(string operation, HttpRequest request, Action<HttpResponse, AudioClip?> resolved, Action<string> rejected)
     {
+        // Reports always come in a later frame, never from inside the call that started the request.
+        await Task.Yield();
         HttpResponse response;
         try
         {
@@ -124,6 +126,7 @@ public sealed class WebRequestHelper
     {
         var request = HttpRequest.Get(uri);
         request.Debug = true;
+        await Task.Yield();
         try
         {
             var response = await _client.SendAsync(request);

@@ -93,7 +93,8 @@ public sealed class WebSocketProvider : IDisposable
         complete?.Invoke();
     }
 
-    private void OnMessage(string arguments)
+    /// <summary>Handles the arguments of one "MESSAGE" event, given as a JSON array.</summary>
+    internal void OnMessage(string arguments)
     {
         Log.Warning("Income message from web socket: " + arguments);
         var messages = arguments.Deserialize<BackEndMessage?[]>();
