@@ -18,16 +18,18 @@ public sealed class TestServer : IAsyncDisposable
     private WebApplication _app = null!;
     private readonly string[] _extraArgs;
 
-    private TestServer(string[] extraArgs, bool withBrain)
+    private TestServer(string[] extraArgs, bool withBrain, bool realSpeech = false)
     {
         _extraArgs = extraArgs;
         WithBrain = withBrain;
+        RealSpeech = realSpeech;
     }
 
     public string DataDir { get; } = Directory.CreateTempSubdirectory("zorby-server-test-").FullName;
     public RecordingBrain Brain { get; } = new();
     public ManualTime Time { get; } = new();
     public bool WithBrain { get; }
+    public bool RealSpeech { get; }
     public Uri BaseAddress { get; private set; } = null!;
     public HttpClient Http { get; private set; } = null!;
     public IServiceProvider Services => _app.Services;
@@ -35,6 +37,14 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync(bool withBrain = true, params string[] extraArgs)
     {
         var server = new TestServer(extraArgs, withBrain);
+        await server.RunAsync("http://127.0.0.1:0");
+        return server;
+    }
+
+    /// <summary>The server with this machine's real speech tools instead of doubles.</summary>
+    public static async Task<TestServer> StartWithRealSpeechAsync()
+    {
+        var server = new TestServer([], withBrain: true, realSpeech: true);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -57,6 +67,7 @@ public sealed class TestServer : IAsyncDisposable
         _app = ServerApp.Create(args, services =>
         {
             services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Time));
+            if (RealSpeech) return;
             services.AddSingleton<ITalkBrain>(WithBrain ? Brain : new UnavailableBrain());
             services.AddSingleton<ISpeechVoice, TextVoice>();
         });

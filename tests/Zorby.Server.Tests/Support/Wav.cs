@@ -5,6 +5,14 @@ namespace Zorby.Server.Tests.Support;
 /// <summary>Builds WAV files for upload tests, including broken ones.</summary>
 public static class Wav
 {
+    /// <summary>A mono 16-bit WAV file holding exactly these samples.</summary>
+    public static byte[] Of(short[] samples, int rate)
+    {
+        var file = Pcm(samples.Length, rate);
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(44 + i * 2), samples[i]);
+        return file;
+    }
+
     public static byte[] Pcm(int samples, int rate = 12000, short channels = 1, short bits = 16, short format = 1, uint? dataSize = null)
     {
         var data = new byte[samples * channels * bits / 8];

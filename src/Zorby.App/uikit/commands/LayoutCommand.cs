@@ -7,38 +7,24 @@ namespace Zorby.App.UIKit;
 public class LayoutCommand<T> : ILayoutCommand<T>
 {
     private readonly Action? _onExecute;
-    private T _state;
-    private Action<T>? _changed;
+    private readonly CommandState<T> _state;
 
     public LayoutCommand(T state, Action? onExecute)
     {
-        _state = state;
+        _state = new CommandState<T>(state);
         _onExecute = onExecute;
     }
 
     public T State
     {
-        get => _state;
-        set
-        {
-            if (EqualityComparer<T>.Default.Equals(_state, value)) return;
-            _state = value;
-            _changed?.Invoke(_state);
-        }
+        get => _state.Value;
+        set => _state.Set(value);
     }
 
     public event Action<T> Changed
     {
-        add
-        {
-            _changed += value;
-            value?.Invoke(_state);
-        }
-        remove
-        {
-            _changed -= value;
-            value?.Invoke(_state);
-        }
+        add => _state.Subscribe(value);
+        remove => _state.Unsubscribe(value);
     }
 
     public void Execute() => _onExecute?.Invoke();
@@ -48,39 +34,52 @@ public class LayoutCommand<T> : ILayoutCommand<T>
 public class ValueCommand<T> : IValueCommand<T>
 {
     private readonly Action<T>? _onExecute;
-    private T _value;
-    private Action<T>? _changed;
+    private readonly CommandState<T> _value;
 
     public ValueCommand(T value, Action<T>? onExecute)
     {
-        _value = value;
+        _value = new CommandState<T>(value);
         _onExecute = onExecute;
     }
 
     public T Value
     {
-        get => _value;
-        set
-        {
-            if (EqualityComparer<T>.Default.Equals(_value, value)) return;
-            _value = value;
-            _changed?.Invoke(_value);
-        }
+        get => _value.Value;
+        set => _value.Set(value);
     }
 
     public event Action<T> Changed
     {
-        add
-        {
-            _changed += value;
-            value?.Invoke(_value);
-        }
-        remove
-        {
-            _changed -= value;
-            value?.Invoke(_value);
-        }
+        add => _value.Subscribe(value);
+        remove => _value.Unsubscribe(value);
     }
 
     public void Execute(T value) => _onExecute?.Invoke(value);
+}
+
+/// <summary>The state both kinds of command share: a value and its subscribers, with the command's notification rules.</summary>
+internal sealed class CommandState<T>(T value)
+{
+    private Action<T>? _changed;
+
+    public T Value { get; private set; } = value;
+
+    public void Set(T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(Value, value)) return;
+        Value = value;
+        _changed?.Invoke(Value);
+    }
+
+    public void Subscribe(Action<T>? handler)
+    {
+        _changed += handler;
+        handler?.Invoke(Value);
+    }
+
+    public void Unsubscribe(Action<T>? handler)
+    {
+        _changed -= handler;
+        handler?.Invoke(Value);
+    }
 }
