@@ -1,4 +1,5 @@
 using Zorby.App.Scene;
+using Zorby.Desktop.Audio;
 using Zorby.Desktop.Hosting;
 using Zorby.Engine.Platform;
 
@@ -25,7 +26,7 @@ public static class Program
         }
         if (options.Demo) return GameRunner.Run(options, Demo.DemoScene.Build);
         var dataFolder = AppDataFolder.Resolve();
-        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState };
+        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState, Microphone = new OpenAlMicrophone() };
         return GameRunner.Run(options, world => AppScene.Build(world, start));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zorby.App.Scene.Voice;
 using Zorby.App.Shell;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
@@ -14,6 +16,9 @@ public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
 
     /// <summary>The classes the composition root scans; every loaded class when not given.</summary>
     public Func<Type[]>? DomainTypes { get; init; }
+
+    /// <summary>The host's microphone capture; none means a machine without a capture device.</summary>
+    public IMicrophone? Microphone { get; init; }
 }
 
 /// <summary>
@@ -30,6 +35,7 @@ public static class AppScene
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);
         FadeScreenBuilder.Build(canvas);
+        var voice = VoicePlatform.Build(world, start.Settings, start.Microphone);
 
         var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
         entry.StartState = start.StartState;
@@ -38,7 +44,7 @@ public static class AppScene
         var installer = contextObject.AddComponent<SceneContextInstaller>();
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
         var context = contextObject.AddComponent<SceneContext>();
-        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings));
+        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings), voice);
         return context;
     }
 

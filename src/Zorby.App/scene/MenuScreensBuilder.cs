@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.Engine.Scene;
 
@@ -33,6 +34,7 @@ public static class MenuScreensBuilder
         var (screen, layout) = Ui.Screen<MainMenuScreen, FadeAnimator>(canvas);
         Ui.PillButton<ProfileButton>(layout, "Me", new Vector2(-760, 440), 220, Palette.SkyBlue);
         Ui.PillButton<GameMenuButton>(layout, "Games", new Vector2(740, 440), 260, Palette.Yellow);
+        MicButtonBuilder.Build(layout);
         return screen;
     }
 

@@ -1,6 +1,10 @@
+using Zorby.App.Analytics;
+using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
+using Zorby.App.Voice;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Net;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Shell;
@@ -29,6 +33,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
 
     private void BindSources(Container container)
     {
+        BindBackendSources(container);
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
@@ -37,10 +42,31 @@ public sealed class SceneContextInstaller : Component, IInstaller
         BindServices(container);
     }
 
+    /// <summary>The configuration assets, the REST provider with its settings, and what the backend access runs on.</summary>
+    private static void BindBackendSources(Container container)
+    {
+        container.BindAsSingleFromInstance(ZorbyAppConfig.Load());
+        container.BindAsSingleFromInstance(MainAppConfig.Instance);
+        container.BindInterfacesAndSelfTo<RestApiSettings>().FromInstance(new RestApiSettings { platform = PlatformType.Android, login = LoginType.Google })
+            .WhenInjectedInto<RestProvider>();
+        container.BindAsSingle<RestProvider>();
+        container.BindAsSingle<WebRequestHelper>();
+        container.Bind<IHttpClient>().FromInstance(new WebHttpClient());
+        container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
+        container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
+        container.BindAsSingle<AmplitudeClient>();
+        container.BindAsSingle<InstallationId>();
+    }
+
     /// <summary>Services, each single and created on first request.</summary>
     private static void BindServices(Container container)
     {
+        container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<IApiManager, ApiManager>();
+        container.BindAsSingle<IAnalyticService, AmplitudeService>();
+        container.BindAsSingle<IMicrophonePermissionService, MicrophonePermissionService>();
+        container.BindAsSingle<AudioRecorderService>();
     }
 
     private void BindStates(Container container)

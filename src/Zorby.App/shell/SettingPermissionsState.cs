@@ -1,5 +1,6 @@
 using Zorby.App.UIKit;
 using Zorby.Engine.Logging;
+using Zorby.Engine.Platform.Permissions;
 
 namespace Zorby.App.Shell;
 
@@ -11,19 +12,18 @@ public sealed class SettingPermissionsState : IScreenState
 {
     private readonly AppEntry _entry;
     private readonly SettingPermissionsScreen _view;
+    private readonly IRuntimePermissions _permissions;
     private readonly IButtonCommand _focusReturnCommand;
     private readonly IButtonCommand _openSettingsCommand;
 
-    public SettingPermissionsState(IAppStates states, AppEntry entry, SettingPermissionsScreen view)
+    public SettingPermissionsState(IAppStates states, AppEntry entry, SettingPermissionsScreen view, IRuntimePermissions permissions)
     {
         _entry = entry;
         _view = view;
+        _permissions = permissions;
         _focusReturnCommand = ButtonCommand.Create(states.ChangeState<MainMenuState>);
         _openSettingsCommand = ButtonCommand.Create(RouteToSettings);
     }
-
-    /// <summary>Raised when the user asks for the system settings page; the platform opens it.</summary>
-    public event Action? OpenSettingsPage;
 
     public void Enter(Action? complete = null)
     {
@@ -42,7 +42,7 @@ public sealed class SettingPermissionsState : IScreenState
     public void RouteToSettings()
     {
         Log.Info(Log.Prefix(nameof(SettingPermissionsState), nameof(RouteToSettings)) + "Opening the app's settings page");
-        OpenSettingsPage?.Invoke();
+        _permissions.OpenAppSettings();
         _entry.EnqueueFocus(_focusReturnCommand.Execute);
     }
 }

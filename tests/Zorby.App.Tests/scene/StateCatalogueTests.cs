@@ -1,7 +1,10 @@
+using Zorby.App.Model;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Scene;
@@ -16,7 +19,12 @@ public sealed class StateCatalogueTests
 
     public StateCatalogueTests()
     {
-        _context = AppScene.Build(_world, new AppStart(new MemorySaveFileStore(), new MemorySettingsStore()) { DomainTypes = () => AppTypes });
+        // A child who has talked before, with the microphone allowed, so the main menu stays open.
+        var settings = new MemorySettingsStore();
+        settings.SetInt("Permission:" + PermissionNames.Microphone, (int)PermissionStatus.Granted);
+        var microphone = new SampleMicrophone(_world.Time, [], 12000);
+        _context = AppScene.Build(_world, new AppStart(new MemorySaveFileStore(), settings) { DomainTypes = () => AppTypes, Microphone = microphone });
+        _context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
         Entry.ChangeState<MainMenuState>();
         Settle();
     }

@@ -1,7 +1,10 @@
 using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
+using Zorby.App.Voice;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Shell;
@@ -105,7 +108,7 @@ public sealed class ShellWorld
         var contextObject = new GameObject(World, "SceneContext");
         contextObject.AddComponent<SceneContextInstaller>().DomainTypes = () => Types;
         Context = contextObject.AddComponent<SceneContext>();
-        Context.Run(new JournalInstaller(Journal));
+        Context.Run(new JournalInstaller(Journal), new VoiceInstaller(SampleMicrophone.Unavailable(World.Time), new ScriptedRuntimePermissions()));
     }
 
     public World World { get; }
@@ -126,6 +129,11 @@ public sealed class ShellWorld
 
     private sealed class JournalInstaller(Journal journal) : IInstaller
     {
-        public void InstallBindings(Container container) => container.Bind<Journal>().FromInstance(journal);
+        public void InstallBindings(Container container)
+        {
+            container.Bind<Journal>().FromInstance(journal);
+            // The recorder, which every composition binds and ticks, records into the buddy's state.
+            container.Bind<StateModel>().FromInstance(new StateModel());
+        }
     }
 }

@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using NAudio.Wave;
+using Zorby.App.Voice;
+using Zorby.Engine.Audio;
+
+namespace Zorby.Benchmarks;
+
+/// <summary>
+/// What stopping a full 60-second recording costs on the main thread: trimming the 720,000-sample buffer and
+/// encoding it as a WAV file, beside NAudio's WAV writer encoding the same samples.
+/// </summary>
+[MemoryDiagnoser]
+public class RecordingBenchmarks
+{
+    private const int Rate = AudioRecorderService.RecordingRate;
+    private AudioClip _buffer = null!;
+    private AudioClip _trimmed = null!;
+    private float[] _samples = null!;
+    private float[] _trimmedSamples = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var frames = AudioRecorderService.MAX_RECORD_TIME * Rate;
+        _samples = new float[frames];
+        var random = new Random(7);
+        // Speech fills the buffer but for a little silence at both ends, the longest trim the recorder does.
+        for (var i = 600; i < frames - 600; i++) _samples[i] = (float)(Math.Sin(i * 0.07) * 0.4 + (random.NextDouble() - 0.5) * 0.2);
+        _buffer = AudioClip.Create("Microphone", frames, 1, Rate);
+        _buffer.SetData(_samples, 0);
+        _trimmed = WaveformExporter.TrimSilence(_buffer, 0)!;
+        _trimmedSamples = _trimmed.Data.ToArray();
+    }
+
+    [Benchmark]
+    public byte[] TrimAndExport() => WaveformExporter.ExportWaveData(WaveformExporter.TrimSilence(_buffer, 0)!);
+
+    [Benchmark]
+    public byte[] ExportOnly() => WaveformExporter.ExportWaveData(_trimmed);
+
+    [Benchmark(Baseline = true)]
+    public byte[] NAudioWaveWriter()
+    {
+        using var stream = new MemoryStream(WaveformExporter.HEADER_SIZE + _trimmedSamples.Length * 2);
+        using (var writer = new WaveFileWriter(stream, new WaveFormat(Rate, 16, 1)))
+        {
+            writer.WriteSamples(_trimmedSamples, 0, _trimmedSamples.Length);
+        }
+        return stream.ToArray();
+    }
+}
