@@ -43,7 +43,7 @@ public sealed class PermissionRouteTests
         var layout = screenObject.CreateChild("Layout").AddComponent<ScreenLayout>();
         var button = layout.GameObject.CreateChild("Confirm");
         button.AddComponent<Zorby.Engine.UI.Button>();
-        var confirm = button.AddComponent<OpenDeviceSettingsButton>();
+        button.AddComponent<OpenDeviceSettingsButton>();
         var screen = screenObject.AddComponent<ShowPermissionsScreen>();
         screen.Construct();
         screen.Show();
@@ -53,7 +53,6 @@ public sealed class PermissionRouteTests
         button.GetComponent<Zorby.Engine.UI.Button>()!.OnClick.Invoke();
 
         Assert.Equal(["back"], _states.Moves);
-        Assert.NotNull(confirm);
     }
 
     [Theory]
