@@ -16,31 +16,32 @@ public sealed class PermissionDialog : Component, IPermissionPrompt
 
     private readonly Queue<Action> _waiting = new();
     private Label? _text;
-    private Button? _allow;
-    private Button? _deny;
-    private Label? _allowLabel;
+    private GameObject? _choice;
+    private GameObject? _notice;
     private Action<bool>? _answer;
 
     public bool IsShowing => _answer != null;
 
     public string Text => _text?.Text ?? "";
 
-    public void Setup(Label text, Button allow, Label allowLabel, Button deny)
+    /// <param name="choice">Holds the allow and deny buttons, shown for a question.</param>
+    /// <param name="notice">Holds the OK button, shown for a message.</param>
+    public void Setup(Label text, GameObject choice, Button allow, Button deny, GameObject notice, Button ok)
     {
         _text = text;
-        _allow = allow;
-        _allowLabel = allowLabel;
-        _deny = deny;
-        _allow.OnClick.AddListener(() => Close(true));
-        _deny.OnClick.AddListener(() => Close(false));
+        _choice = choice;
+        _notice = notice;
+        allow.OnClick.AddListener(() => Close(true));
+        deny.OnClick.AddListener(() => Close(false));
+        ok.OnClick.AddListener(() => Close(true));
         GameObject.SetActive(false);
     }
 
     public void Ask(string permission, string question, Action<bool> answer) =>
-        ShowWhenFree(() => Show(question, AllowText, true, answer));
+        ShowWhenFree(() => Show(question, true, answer));
 
     public void Tell(string message, Action closed) =>
-        ShowWhenFree(() => Show(message, OkText, false, _ => closed()));
+        ShowWhenFree(() => Show(message, false, _ => closed()));
 
     /// <summary>Answers the dialog as the user's click would.</summary>
     public void Close(bool allowed)
@@ -59,12 +60,12 @@ public sealed class PermissionDialog : Component, IPermissionPrompt
         else show();
     }
 
-    private void Show(string text, string confirm, bool withDeny, Action<bool> answer)
+    private void Show(string text, bool isQuestion, Action<bool> answer)
     {
         _answer = answer;
         if (_text != null) _text.Text = text;
-        if (_allowLabel != null) _allowLabel.Text = confirm;
-        _deny?.GameObject.SetActive(withDeny);
+        _choice?.SetActive(isQuestion);
+        _notice?.SetActive(!isQuestion);
         GameObject.SetActive(true);
     }
 }

@@ -44,6 +44,7 @@ public sealed class PermissionUiTests
         Assert.True(_dialog.GameObject.ActiveInHierarchy);
         Assert.Equal("Allow Zorby to use the microphone?", _dialog.Text);
         Assert.True(ButtonNamed("DenyButton").GameObject.ActiveInHierarchy);
+        Assert.False(ButtonNamed("OkButton").GameObject.ActiveInHierarchy);
 
         ButtonNamed("DenyButton").OnClick.Invoke();
         Assert.False(_dialog.GameObject.ActiveInHierarchy);
@@ -62,7 +63,8 @@ public sealed class PermissionUiTests
 
         Assert.Equal(MicrophoneRequirement.NoDeviceMessage, _dialog.Text);
         Assert.False(ButtonNamed("DenyButton").GameObject.ActiveInHierarchy);
-        ButtonNamed("AllowButton").OnClick.Invoke();
+        Assert.False(ButtonNamed("AllowButton").GameObject.ActiveInHierarchy);
+        ButtonNamed("OkButton").OnClick.Invoke();
         Assert.Equal(["denied"], _outcomes);
     }
 
@@ -77,7 +79,7 @@ public sealed class PermissionUiTests
         ButtonNamed("AllowButton").OnClick.Invoke();
         Assert.Equal("second", _dialog.Text);
         Assert.True(_dialog.IsShowing);
-        ButtonNamed("AllowButton").OnClick.Invoke();
+        ButtonNamed("OkButton").OnClick.Invoke();
 
         Assert.Equal(["a:granted", "told"], _outcomes);
         Assert.False(_dialog.IsShowing);

@@ -21,19 +21,22 @@ public static class PermissionUiBuilder
     public static PermissionDialog BuildDialog(World world)
     {
         var root = Overlay(world, "PermissionDialog", SortOrder + 1);
-        var panel = Ui.Panel(root, "Panel", new Vector2(1000, 520), Vector2.Zero, Palette.LightPanel, 32).Transform;
+        var panel = Ui.Panel(root, "Panel", new Vector2(1000, 520), Vector2.Zero, Palette.Shell, 32).Transform;
         var text = Ui.Label(panel, "Question", "", new Vector2(0, 90), 880, 44, Palette.TextOnLight);
-        var allow = Pill(panel, "AllowButton", PermissionDialog.AllowText, new Vector2(220, -150), Palette.Yellow);
-        var deny = Pill(panel, "DenyButton", PermissionDialog.DenyText, new Vector2(-220, -150), Palette.SkyBlue);
+        var choice = Ui.Rect(panel, "Choice", new Vector2(1000, 140), new Vector2(0, -150));
+        var allow = Pill(choice.Transform, "AllowButton", PermissionDialog.AllowText, new Vector2(220, 0), Palette.Yellow);
+        var deny = Pill(choice.Transform, "DenyButton", PermissionDialog.DenyText, new Vector2(-220, 0), Palette.SkyBlue);
+        var notice = Ui.Rect(panel, "Notice", new Vector2(1000, 140), new Vector2(0, -150));
+        var ok = Pill(notice.Transform, "OkButton", PermissionDialog.OkText, Vector2.Zero, Palette.Yellow);
         var dialog = root.GameObject.AddComponent<PermissionDialog>();
-        dialog.Setup(text, allow, allow.GetComponentInChildren<Label>()!, deny);
+        dialog.Setup(text, choice, allow, deny, notice, ok);
         return dialog;
     }
 
     public static AppSettingsPage BuildSettingsPage(World world)
     {
         var root = Overlay(world, "AppSettingsPage", SortOrder);
-        var panel = Ui.Panel(root, "Panel", new Vector2(1400, 860), Vector2.Zero, Palette.LightPanel, 32).Transform;
+        var panel = Ui.Panel(root, "Panel", new Vector2(1400, 860), Vector2.Zero, Palette.Shell, 32).Transform;
         Ui.Title(panel, "Title", AppSettingsPage.Title, new Vector2(0, 330), Ui.TitleSize, Palette.TextOnLight);
         var rows = Ui.Rect(panel, "Rows", new Vector2(1200, 400), new Vector2(0, 60));
         var close = Pill(panel, "CloseButton", AppSettingsPage.CloseText, new Vector2(0, -320), Palette.Yellow);
