@@ -1,7 +1,9 @@
+using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Shell;
@@ -103,9 +105,11 @@ public sealed class ShellWorld
         Entry = new GameObject(World, "AppEntry").AddComponent<AppEntry>();
         Entry.StartState = startState;
         var contextObject = new GameObject(World, "SceneContext");
-        contextObject.AddComponent<SceneContextInstaller>().DomainTypes = () => Types;
+        var installer = contextObject.AddComponent<SceneContextInstaller>();
+        installer.DomainTypes = () => Types;
+        installer.AppConfig = new ZorbyAppConfig();
         Context = contextObject.AddComponent<SceneContext>();
-        Context.Run(new JournalInstaller(Journal));
+        Context.Run(new JournalInstaller(Journal), new PlatformInstaller(new MemorySaveFileStore(), new MemorySettingsStore()));
     }
 
     public World World { get; }
