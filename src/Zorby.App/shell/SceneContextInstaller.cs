@@ -19,6 +19,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private Type[] _domainTypes = [];
     private IPresenterView[] _presenterViews = [];
 
+    /// <summary>The analytics settings asset; set in the scene.</summary>
+    public ZorbyAppConfig? AppConfig { get; set; }
+
     /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
@@ -26,6 +29,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     {
         _domainTypes = DomainTypes();
         _presenterViews = World.FindObjectsOfType<IPresenterView>(includeInactive: true).ToArray();
+        container.BindAsSingleFromInstance(AppConfig ?? ZorbyAppConfig.Load());
         BindSources(container);
         BindStates(container);
         BindInstances(container);
@@ -33,7 +37,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
 
     private void BindSources(Container container)
     {
-        BindBackendSources(container);
+        BindRest(container);
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
@@ -42,20 +46,17 @@ public sealed class SceneContextInstaller : Component, IInstaller
         BindServices(container);
     }
 
-    /// <summary>The configuration assets, the REST provider with its settings, and what the backend access runs on.</summary>
-    private static void BindBackendSources(Container container)
+    /// <summary>The REST configuration, seen only by the REST provider, and the transport beneath it.</summary>
+    private static void BindRest(Container container)
     {
-        container.BindAsSingleFromInstance(ZorbyAppConfig.Load());
         container.BindAsSingleFromInstance(MainAppConfig.Instance);
-        container.BindInterfacesAndSelfTo<RestApiSettings>().FromInstance(new RestApiSettings { platform = PlatformType.Android, login = LoginType.Google })
+        container.BindAsSingle<IHttpClient, WebHttpClient>();
+        container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
+        container.BindAsSingle<WebRequestHelper>();
+        container.BindInterfacesAndSelfTo<RestApiSettings>()
+            .FromInstance(new RestApiSettings { platform = PlatformType.Android, login = LoginType.Google })
             .WhenInjectedInto<RestProvider>();
         container.BindAsSingle<RestProvider>();
-        container.BindAsSingle<WebRequestHelper>();
-        container.Bind<IHttpClient>().FromInstance(new WebHttpClient());
-        container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
-        container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
-        container.BindAsSingle<AmplitudeClient>();
-        container.BindAsSingle<InstallationId>();
     }
 
     /// <summary>Services, each single and created on first request.</summary>
@@ -63,10 +64,16 @@ public sealed class SceneContextInstaller : Component, IInstaller
     {
         container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
         container.BindAsSingle<IApiManager, ApiManager>();
+        container.BindAsSingle<InstallationId>();
+        container.BindAsSingle<AmplitudeClient>();
         container.BindAsSingle<IAnalyticService, AmplitudeService>();
         container.BindAsSingle<IMicrophonePermissionService, MicrophonePermissionService>();
         container.BindAsSingle<AudioRecorderService>();
+        container.BindAsSingle<AttributionContext>();
+        container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
+        container.BindAsSingle<AppConfigService>();
     }
 
     private void BindStates(Container container)

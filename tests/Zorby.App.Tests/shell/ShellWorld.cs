@@ -1,9 +1,11 @@
+using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
 using Zorby.Engine.Audio;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Platform;
 using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 
@@ -106,9 +108,12 @@ public sealed class ShellWorld
         Entry = new GameObject(World, "AppEntry").AddComponent<AppEntry>();
         Entry.StartState = startState;
         var contextObject = new GameObject(World, "SceneContext");
-        contextObject.AddComponent<SceneContextInstaller>().DomainTypes = () => Types;
+        var installer = contextObject.AddComponent<SceneContextInstaller>();
+        installer.DomainTypes = () => Types;
+        installer.AppConfig = new ZorbyAppConfig();
         Context = contextObject.AddComponent<SceneContext>();
-        Context.Run(new JournalInstaller(Journal), new VoiceInstaller(SampleMicrophone.Unavailable(World.Time), new ScriptedRuntimePermissions()));
+        Context.Run(new JournalInstaller(Journal), new PlatformInstaller(new MemorySaveFileStore(), new MemorySettingsStore()),
+            new VoiceInstaller(SampleMicrophone.Unavailable(World.Time), new ScriptedRuntimePermissions()));
     }
 
     public World World { get; }
