@@ -36,6 +36,9 @@ public class RecordingBenchmarks
     public byte[] TrimAndExport() => WaveformExporter.ExportWaveData(WaveformExporter.TrimSilence(_buffer, 0)!);
 
     [Benchmark]
+    public AudioClip TrimOnly() => WaveformExporter.TrimSilence(_buffer, 0)!;
+
+    [Benchmark]
     public byte[] ExportOnly() => WaveformExporter.ExportWaveData(_trimmed);
 
     [Benchmark(Baseline = true)]
