@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
+using Zorby.Engine.Tweening;
 
 namespace Zorby.Desktop.Demo;
 
@@ -23,7 +24,7 @@ public static class BuddyFigure
         var root = new GameObject(world, "Buddy");
         root.Transform.Position = position;
         var pivot = root.CreateChild("Pivot");
-        pivot.AddComponent<IdleSway>();
+        Sway(pivot.Transform);
 
         var body = MeshRenderer.CreatePrimitive(pivot.Transform, "Body", PrimitiveType.Egg, shell);
         body.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
@@ -42,11 +43,13 @@ public static class BuddyFigure
         neck.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         neck.Transform.LocalScale = new Vector3(0.62f, 0.5f, 0.62f);
 
-        var head = MeshRenderer.CreatePrimitive(pivot.Transform, "Head", PrimitiveType.Sphere, shell);
+        // Head and visor meet in a visible curve: a finer sphere keeps that edge smooth.
+        var fineSphere = PrimitiveMeshes.Sphere(72, 36);
+        var head = MeshRenderer.Attach(pivot.CreateChild("Head"), fineSphere, shell);
         head.Transform.LocalPosition = new Vector3(0, 0.62f, 0);
         head.Transform.LocalScale = new Vector3(1.05f, 0.92f, 0.95f);
 
-        var face = MeshRenderer.CreatePrimitive(head.Transform, "Visor", PrimitiveType.Sphere, visor);
+        var face = MeshRenderer.Attach(head.GameObject.CreateChild("Visor"), fineSphere, visor);
         face.Transform.LocalPosition = new Vector3(0, -0.02f, -0.26f);
         face.Transform.LocalScale = new Vector3(0.86f, 0.6f, 0.5f);
 
@@ -94,5 +97,13 @@ public static class BuddyFigure
             }
         }
         return root;
+    }
+
+    /// <summary>The idle sway: a slow side-to-side tilt and a light bob, both easing back and forth for ever.</summary>
+    private static void Sway(Transform pivot)
+    {
+        pivot.LocalEulerAngles = new Vector3(0, 0, -4);
+        pivot.LocalRotateTo(new Vector3(0, 0, 4), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        pivot.LocalMoveTo(new Vector3(0, 0.05f, 0), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -4,10 +4,17 @@ using Zorby.Engine.Scene;
 
 namespace Zorby.Desktop.Demo;
 
-/// <summary>The demo: the buddy standing in front of the night sky, lit from the upper left.</summary>
+/// <summary>The demo: the buddy standing in front of the night sky, lit from the upper left, between two panels of controls.</summary>
 public static class DemoScene
 {
     public static void Build(World world)
+    {
+        BuildScenery(world);
+        DemoUi.Build(world);
+    }
+
+    /// <summary>The 3D part alone: camera, lights, sky, buddy and greeting.</summary>
+    public static void BuildScenery(World world)
     {
         world.TargetFrameRate = 120;
         var cameraObject = new GameObject(world, "MainCamera") { Tag = Camera.MainCameraTag };

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using PrimitiveType = Microsoft.Xna.Framework.Graphics.PrimitiveType;
@@ -24,7 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly List<TransparentItem> _transparent = [];
 
-    public SceneRenderer(GraphicsDevice device)
+    public SceneRenderer(GraphicsDevice device, UiFonts fonts)
     {
         _device = device;
         _textures = new GpuTextureCache(device);
@@ -32,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
         _effects = new MaterialEffects(device, _textures);
         _particles = new ParticleDrawer(device);
         _batch = new SpriteBatch(device);
-        _texts = new TextMeshDrawer(_batch, FontFiles.Load());
+        _texts = new TextMeshDrawer(_batch, fonts);
     }
 
     public void Draw(World world)

@@ -1,6 +1,6 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Rendering;
 
 namespace Zorby.Desktop.Drawing;
@@ -13,9 +13,9 @@ public sealed class TextMeshDrawer
 {
     private const int RasterSize = 64;
     private readonly SpriteBatch _batch;
-    private readonly FontSystem? _fonts;
+    private readonly UiFonts _fonts;
 
-    public TextMeshDrawer(SpriteBatch batch, FontSystem? fonts)
+    public TextMeshDrawer(SpriteBatch batch, UiFonts fonts)
     {
         _batch = batch;
         _fonts = fonts;
@@ -23,8 +23,7 @@ public sealed class TextMeshDrawer
 
     public void Draw(Camera camera, IReadOnlyList<TextMesh> texts)
     {
-        if (_fonts == null || texts.Count == 0) return;
-        var font = _fonts.GetFont(RasterSize);
+        if (texts.Count == 0 || _fonts.Get(RasterSize, bold: true) is not { } font) return;
         var screenHeight = camera.World.ScreenSize.Y;
         var begun = false;
         for (var i = 0; i < texts.Count; i++)
@@ -47,7 +46,7 @@ public sealed class TextMeshDrawer
                 begun = true;
             }
             var position = new Vector2(screen.X + offset.X, screen.Y + offset.Y);
-            _batch.DrawString(font, text.Text, position, text.Color.ToXnaPremultiplied(), scale: new Vector2(scale));
+            font.DrawText(_batch, text.Text, position, text.Color.ToXnaPremultiplied(), scale: new Vector2(scale));
         }
         if (begun) _batch.End();
     }

@@ -21,10 +21,16 @@ public static partial class DisplayEnvironment
         var chosen = Environment.GetEnvironmentVariable(VideoDriverVariable);
         if (!string.IsNullOrEmpty(chosen)) return chosen;
         if (!IsHeadless) return "";
+        UseOffscreen();
+        return "offscreen";
+    }
+
+    /// <summary>Makes SDL render offscreen even when a display exists (benchmarks measure without one).</summary>
+    public static void UseOffscreen()
+    {
         // SDL reads the C environment, which Environment.SetEnvironmentVariable does not reach.
         if (OperatingSystem.IsLinux()) _ = SetEnv(VideoDriverVariable, "offscreen", 1);
         Environment.SetEnvironmentVariable(VideoDriverVariable, "offscreen");
-        return "offscreen";
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Zorby.Desktop.Drawing;
+using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -16,6 +17,7 @@ public sealed class ZorbyGame : Game
 {
     public const int DefaultFrameRate = 120;
     private const float ScreenshotFrameSeconds = 1f / DefaultFrameRate;
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "SwiftShader"];
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -24,6 +26,7 @@ public sealed class ZorbyGame : Game
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _runClock = new();
     private SceneRenderer? _renderer;
+    private UiPainter? _uiPainter;
     private RenderTarget2D? _offscreenTarget;
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
@@ -42,7 +45,7 @@ public sealed class ZorbyGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        _graphics.PreparingDeviceSettings += AskForMultisampling;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Zorby";
@@ -64,20 +67,29 @@ public sealed class ZorbyGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        SkipMultisamplingOnSoftwareRenderer();
         World.MakeCurrent();
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
         _runClock.Start();
     }
 
-    /// <summary>Set when there is no display: SDL's offscreen window keeps its first size, so frames go into a target of the requested size instead.</summary>
+    /// <summary>
+    /// Set when there is no display: SDL's offscreen window keeps its first size, so frames go into a
+    /// target of the requested size instead (without multisampling, which doubles the cost of a software renderer).
+    /// </summary>
     public bool DrawsOffscreen { get; init; } = DisplayEnvironment.IsHeadless;
 
-    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice);
+    protected override void LoadContent()
+    {
+        _uiPainter = new UiPainter(GraphicsDevice);
+        _renderer = new SceneRenderer(GraphicsDevice, _uiPainter.Fonts);
+    }
 
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _uiPainter?.Dispose();
         _offscreenTarget?.Dispose();
         base.UnloadContent();
     }
@@ -101,13 +113,28 @@ public sealed class ZorbyGame : Game
         var target = OffscreenTarget();
         GraphicsDevice.SetRenderTarget(target);
         _renderer!.Draw(World);
-        // The UI painter (src/Zorby.Desktop/UiDrawing) draws the world's canvases here, over the cameras.
+        _uiPainter!.Draw(World);
         if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(target, _options.ScreenshotPath);
         GraphicsDevice.SetRenderTarget(null);
         StartedDrawing = true;
         _framesDrawn++;
         base.Draw(gameTime);
         if (_options.FrameLimit > 0 && _framesDrawn >= _options.FrameLimit) Finish();
+    }
+
+    /// <summary>
+    /// Runs one whole frame by hand, outside MonoGame's loop (benchmarks step frames this way after
+    /// one <see cref="Game.RunOneFrame"/>).
+    /// </summary>
+    public void StepFrame()
+    {
+        var time = new GameTime();
+        Update(time);
+        if (BeginDraw())
+        {
+            Draw(time);
+            EndDraw();
+        }
     }
 
     private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
@@ -121,7 +148,7 @@ public sealed class ZorbyGame : Game
         var height = _graphics.PreferredBackBufferHeight;
         if (_offscreenTarget is { } existing && existing.Width == width && existing.Height == height) return existing;
         _offscreenTarget?.Dispose();
-        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 4, RenderTargetUsage.PreserveContents);
+        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         return _offscreenTarget;
     }
 
@@ -148,6 +175,20 @@ public sealed class ZorbyGame : Game
         }
         Exit();
     }
+
+    /// <summary>A software renderer (no GPU) spends half its frame on 4× multisampling: draw without it there.</summary>
+    private void SkipMultisamplingOnSoftwareRenderer()
+    {
+        var adapter = GraphicsDevice.Adapter.Description ?? "";
+        if (!SoftwareRenderers.Any(name => adapter.Contains(name, StringComparison.OrdinalIgnoreCase))) return;
+        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling");
+        _graphics.PreferMultiSampling = false;
+        _graphics.PreparingDeviceSettings -= AskForMultisampling;
+        _graphics.ApplyChanges();
+    }
+
+    private static void AskForMultisampling(object? sender, PreparingDeviceSettingsEventArgs e) =>
+        e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
 
     private void ToggleFullScreenOnF11()
     {

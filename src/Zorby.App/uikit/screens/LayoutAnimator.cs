@@ -1,4 +1,5 @@
 using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
 
 namespace Zorby.App.UIKit;
 
@@ -8,6 +9,15 @@ namespace Zorby.App.UIKit;
 /// </summary>
 public abstract class LayoutAnimator : Component
 {
+    private CanvasGroup? _canvas;
+
+    /// <summary>The opacity group of the screen; the one on the animator's own object unless set.</summary>
+    public CanvasGroup? CanvasGroup
+    {
+        get => _canvas ??= GetComponent<CanvasGroup>();
+        set => _canvas = value;
+    }
+
     public abstract void Show(Action? complete = null);
 
     public abstract void Hide(Action? complete = null);

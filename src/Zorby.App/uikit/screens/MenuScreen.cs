@@ -13,7 +13,19 @@ public abstract class MenuScreen : Component
     private LayoutAnimator? _animator;
     private ScreenLayout? _layout;
 
-    protected ScreenLayout? Layout => _layout;
+    /// <summary>The animator that shows and hides the screen; the one on the screen's own object unless set.</summary>
+    public LayoutAnimator? Animator
+    {
+        get => _animator;
+        set => _animator = value;
+    }
+
+    /// <summary>The layout among the screen's children; found there by <see cref="Construct"/> unless set.</summary>
+    public ScreenLayout? Layout
+    {
+        get => _layout;
+        set => _layout = value;
+    }
 
     /// <summary>Runs once when the container injects the scene.</summary>
     [Inject]
@@ -59,6 +71,24 @@ public abstract class MenuScreen : Component
             complete?.Invoke();
         });
     }
+
+    protected void OnButtonClick<TElement>(IButtonCommand? command) where TElement : ButtonElement =>
+        _layout.OnButtonClick<TElement>(command);
+
+    protected void OnCheckerClick<TElement>(IButtonCommand? command) where TElement : CheckerElement =>
+        _layout.OnCheckerClick<TElement>(command);
+
+    protected void OnLabelShow<TElement>(ILabelCommand? command) where TElement : LabelElement =>
+        _layout.OnLabelShow<TElement>(command);
+
+    protected void OnSliderChange<TElement>(IValueCommand<float>? command) where TElement : SliderElement =>
+        _layout.OnSliderChange<TElement>(command);
+
+    protected void OnSelectFromGroup<TElement>(IGroupBoxCommand? command) where TElement : ButtonGroupElement =>
+        _layout.OnSelectFromGroup<TElement>(command);
+
+    protected void SetSelectedFromGroup<TElement>(byte index) where TElement : ButtonGroupElement =>
+        UIKitExtensions.SetSelectedFromGroup<TElement>(_layout, index);
 
     protected virtual void OnScreenShow()
     {

@@ -49,6 +49,12 @@ public class ScreenLayout : Component
         return elements.Length > 0;
     }
 
+    /// <summary>Selects the button of <paramref name="index"/> in the first group of class <typeparamref name="TElement"/>, when there is one.</summary>
+    public void SetSelectedFromGroup<TElement>(byte index) where TElement : ButtonGroupElement
+    {
+        if (TryGetElement<TElement>(out var group)) group!.SetElementSelected(index);
+    }
+
     public virtual void OnShowLayout()
     {
         foreach (var element in _elements) element.OnShowElement();
