@@ -1,6 +1,6 @@
-using Zorby.Desktop.Demo;
+using Zorby.App.Scene;
 using Zorby.Desktop.Hosting;
-using Zorby.Engine.Logging;
+using Zorby.Engine.Platform;
 
 namespace Zorby.Desktop;
 
@@ -23,6 +23,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        return GameRunner.Run(options, DemoScene.Build);
+        var dataFolder = AppDataFolder.Resolve();
+        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState };
+        return GameRunner.Run(options, world => AppScene.Build(world, start));
     }
 }

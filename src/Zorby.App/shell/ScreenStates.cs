@@ -1,3 +1,5 @@
+using Zorby.Engine.Logging;
+
 namespace Zorby.App.Shell;
 
 /// <summary>
@@ -101,5 +103,11 @@ public abstract class ScreenStates<T> where T : class, IScreenState
         }));
     }
 
-    private T? Find(Type type) => _states.FirstOrDefault(type.IsInstanceOfType);
+    /// <summary>The first registered state of the type; none (logged) when there is none, which the machine passes on.</summary>
+    private T? Find(Type type)
+    {
+        var state = _states.FirstOrDefault(type.IsInstanceOfType);
+        if (state == null) Log.Error("No registered state of type " + type.Name);
+        return state;
+    }
 }

@@ -6,7 +6,8 @@ namespace Zorby.Desktop.Hosting;
 public sealed record HostOptions
 {
     public const string Usage =
-        "Usage: Zorby [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "Usage: Zorby [--state StateTypeName] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "  --state NAME        open the registered state of that type name directly instead of starting normally\n" +
         "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
@@ -19,6 +20,9 @@ public sealed record HostOptions
     public int FrameLimit { get; init; }
 
     public bool Unpaced { get; init; }
+
+    /// <summary>The type name of a state to open directly; none for the normal start.</summary>
+    public string? StartState { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -39,6 +43,9 @@ public sealed record HostOptions
                     break;
                 case "--frames":
                     options = options with { FrameLimit = Count(args, ref i) };
+                    break;
+                case "--state":
+                    options = options with { StartState = Value(args, ref i) };
                     break;
                 case "--unpaced":
                     options = options with { Unpaced = true };

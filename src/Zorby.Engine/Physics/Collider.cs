@@ -1,3 +1,4 @@
+using Zorby.Engine.Rendering;
 using System.Numerics;
 using Zorby.Engine.Scene;
 

@@ -1,3 +1,4 @@
+using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 
 namespace Zorby.Engine.Physics;

@@ -1,3 +1,4 @@
+using Zorby.Engine.Rendering;
 using System.Runtime.CompilerServices;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;

@@ -38,13 +38,23 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
         _canvases.Clear();
-        foreach (var canvas in World.FindObjectsOfType<Canvas>())
+        foreach (var root in World.Roots) root.GetComponentsInChildren(false, _canvases);
+        var kept = 0;
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled && canvas.GetComponent<RectTransform>()?.ParentRect == null) _canvases.Add(canvas);
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.GetComponent<RectTransform>()?.ParentRect != null) continue;
+            // Insertion keeps scene order among equal sort orders and allocates nothing.
+            var at = kept;
+            while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
+            {
+                _canvases[at] = _canvases[at - 1];
+                at--;
+            }
+            _canvases[at] = canvas;
+            kept++;
         }
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        _canvases.RemoveRange(kept, _canvases.Count - kept);
         return _canvases;
     }
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Zorby.App.Shell;
+using Zorby.Engine.Platform;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Scene;
+
+/// <summary>How the host starts the app: the platform's stores and, for looking at one screen, a state to open directly.</summary>
+public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
+{
+    /// <summary>The type name of a registered state to open instead of the boot state.</summary>
+    public string? StartState { get; init; }
+
+    /// <summary>The classes the composition root scans; every loaded class when not given.</summary>
+    public Func<Type[]>? DomainTypes { get; init; }
+}
+
+/// <summary>
+/// Builds the app's single scene and starts it: the 3D world (camera, lights, sky, buddy), the UI canvas with
+/// every screen, the entry and, last, the scene context that runs the composition root.
+/// </summary>
+public static class AppScene
+{
+    public static SceneContext Build(World world, AppStart start)
+    {
+        Backdrop.Build(world);
+        BuddyPlaceholder.Build(world, new Vector3(0, -0.1f, 0));
+        var canvas = BuildCanvas(world);
+        BootstrapScreenBuilder.Build(canvas);
+        MenuScreensBuilder.Build(canvas);
+        FadeScreenBuilder.Build(canvas);
+
+        var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
+        entry.StartState = start.StartState;
+
+        var contextObject = new GameObject(world, nameof(SceneContext));
+        var installer = contextObject.AddComponent<SceneContextInstaller>();
+        if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
+        var context = contextObject.AddComponent<SceneContext>();
+        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings));
+        return context;
+    }
+
+    private static Transform BuildCanvas(World world)
+    {
+        var canvasObject = new GameObject(world, "Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        return canvasObject.Transform;
+    }
+}

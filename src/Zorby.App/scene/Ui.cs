@@ -1,0 +1,92 @@
+using System.Numerics;
+using Zorby.App.UIKit;
+using Zorby.Engine.Rendering;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Scene;
+
+/// <summary>
+/// Small declarative pieces the screen builders are written with, in canvas units of the 1920×1080 reference:
+/// a screen with its layout, a panel, a title, a label and a big pill button. Positions are offsets from the
+/// parent's centre, Y up.
+/// </summary>
+public static class Ui
+{
+    public const float TitleSize = 64;
+    public const float ButtonTextSize = 40;
+    public const float BodySize = 32;
+    public const float ButtonHeight = 112;
+
+    /// <summary>
+    /// A full-screen screen object: an opacity group, the given animator, the screen component and a "Layout"
+    /// child holding its controls. The screen starts active; its own construction hides it when the scene is injected.
+    /// </summary>
+    public static (TScreen Screen, Transform Layout) Screen<TScreen, TAnimator>(Transform canvas)
+        where TScreen : MenuScreen, new()
+        where TAnimator : LayoutAnimator, new()
+    {
+        var screenObject = canvas.GameObject.CreateChild(typeof(TScreen).Name);
+        screenObject.AddComponent<RectTransform>().Stretch();
+        screenObject.AddComponent<CanvasGroup>();
+        screenObject.AddComponent<TAnimator>();
+        var screen = screenObject.AddComponent<TScreen>();
+        var layout = screenObject.CreateChild("Layout");
+        layout.AddComponent<RectTransform>().Stretch();
+        layout.AddComponent<ScreenLayout>();
+        return (screen, layout.Transform);
+    }
+
+    /// <summary>A rounded rectangle of one colour.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius = 16)
+    {
+        var image = Rect(parent, name, size, position).AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        return image;
+    }
+
+    /// <summary>Text of the given size, centred in its rectangle and wrapped to its width.</summary>
+    public static Label Label(Transform parent, string name, string text, Vector2 position, float width, float fontSize = BodySize, Color? color = null)
+    {
+        var label = Rect(parent, name, new Vector2(width, fontSize * 1.6f), position).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? Palette.TextOnDark;
+        return label;
+    }
+
+    public static Label Title(Transform parent, string name, string text, Vector2 position, float fontSize = TitleSize, Color? color = null)
+    {
+        var label = Label(parent, name, text, position, 1600, fontSize, color);
+        label.Bold = true;
+        return label;
+    }
+
+    /// <summary>
+    /// A big rounded pill with a soft shadow and a short word, carrying the control component
+    /// <typeparamref name="TControl"/> (an element class, or a plain button) on the pill itself.
+    /// </summary>
+    public static TControl PillButton<TControl>(Transform parent, string text, Vector2 position, float width, Color color, Color? textColor = null)
+        where TControl : Component, new()
+    {
+        var size = new Vector2(width, ButtonHeight);
+        Panel(parent, typeof(TControl).Name + "Shadow", size, position + new Vector2(0, -8), Palette.Shadow, ButtonHeight / 2).RaycastTarget = false;
+        var pill = Panel(parent, typeof(TControl).Name, size, position, color, ButtonHeight / 2);
+        if (pill.GetComponent<Button>() == null) pill.GameObject.AddComponent<Button>();
+        var control = pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        var label = Label(pill.Transform, "Text", text, Vector2.Zero, width - 48, ButtonTextSize, textColor ?? Palette.TextOnLight);
+        label.Bold = true;
+        return control;
+    }
+
+    /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>
+    public static GameObject Rect(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var child = parent.GameObject.CreateChild(name);
+        var rect = child.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return child;
+    }
+}

@@ -1,0 +1,72 @@
+using Zorby.App.Model;
+using Zorby.App.UIKit;
+using Zorby.Engine.Injection;
+using Zorby.Engine.Scene;
+
+namespace Zorby.App.Shell;
+
+/// <summary>
+/// The scene's main installer: binds the scene's objects, the screens, the services, the presenter views,
+/// every presenter to the states it serves, every model, every state, the state machine and last the entry.
+/// The order is the order services are initialised in and the order arrays of them are handed out in.
+/// </summary>
+public sealed class SceneContextInstaller : Component, IInstaller
+{
+    private Type[] _domainTypes = [];
+    private IPresenterView[] _presenterViews = [];
+
+    /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
+    public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
+
+    public void InstallBindings(Container container)
+    {
+        _domainTypes = DomainTypes();
+        _presenterViews = World.FindObjectsOfType<IPresenterView>(includeInactive: true).ToArray();
+        BindSources(container);
+        BindStates(container);
+        BindInstances(container);
+    }
+
+    private void BindSources(Container container)
+    {
+        foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
+        {
+            container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
+        }
+
+        BindServices(container);
+    }
+
+    /// <summary>Services, each single and created on first request.</summary>
+    private static void BindServices(Container container)
+    {
+        container.BindAsSingle<ISerializationService, JsonSerializationService>();
+    }
+
+    private void BindStates(Container container)
+    {
+        BindPresenters(container);
+        _domainTypes.OnType<IUIKitModel>(type => container.BindAsSingle(type));
+        _domainTypes.OnType<IScreenState>(type => container.BindAsSingle(type));
+        container.BindAsSingle<AppClient>();
+    }
+
+    /// <summary>
+    /// Each state gets its own presenters: a presenter class is bound once per state its attribute names,
+    /// without a scope, so a state asking for its presenters gets fresh ones in registration order.
+    /// </summary>
+    private void BindPresenters(Container container)
+    {
+        foreach (var view in _presenterViews) container.BindInterfacesAndSelfTo(view.GetType()).FromInstance(view);
+        _domainTypes.OnType<IPresenter>(type =>
+        {
+            if (!type.TryGetAttribute<PresenterOfAttribute>(out var attribute)) return;
+            foreach (var state in attribute!.Types) container.BindInterfacesAndSelfTo(type).WhenInjectedInto(state);
+        });
+    }
+
+    private void BindInstances(Container container)
+    {
+        container.BindAsSingleFromInstance(World.FindObjectOfType<AppEntry>());
+    }
+}

@@ -1,0 +1,67 @@
+using Zorby.App.Model;
+using Zorby.App.Scene;
+using Zorby.App.Shell;
+using Zorby.App.UIKit;
+using Zorby.Engine.Platform;
+using Zorby.Engine.Scene;
+
+namespace Zorby.App.Tests.Scene;
+
+public sealed class AppSceneTests
+{
+    private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
+
+    private static (World World, SceneContext Context, MemorySaveFileStore Store) Start(string? state = null)
+    {
+        var world = new World();
+        var store = new MemorySaveFileStore();
+        var context = AppScene.Build(world, new AppStart(store, new MemorySettingsStore()) { StartState = state, DomainTypes = () => AppTypes });
+        return (world, context, store);
+    }
+
+    [Fact]
+    public void TheAppStartsInTheBootStateBehindACoverThatFadesAway()
+    {
+        var (world, context, _) = Start();
+        var entry = context.Container!.Resolve<AppEntry>();
+        var cover = context.Container.Resolve<FadeScreen>();
+
+        Assert.IsType<AppBootstrapState>(entry.Current);
+        Assert.True(cover.GameObject.ActiveSelf);
+        for (var i = 0; i < 30; i++) world.Step(1 / 60f);
+        Assert.True(context.Container.Resolve<BootstrapScreen>().GameObject.ActiveInHierarchy);
+        Assert.True(cover.GameObject.ActiveSelf);
+        for (var i = 0; i < 60; i++) world.Step(1 / 60f);
+        Assert.False(cover.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryStateOfTheAppIsRegisteredAndHasItsScreenInTheScene()
+    {
+        var (world, context, _) = Start();
+        var client = context.Container!.Resolve<AppClient>();
+
+        Assert.Contains(typeof(MainMenuState), client.StateTypes);
+        Assert.Contains(typeof(SettingPermissionsState), client.StateTypes);
+        foreach (var type in client.StateTypes)
+        {
+            client.Change(type);
+            for (var i = 0; i < 70; i++) world.Step(1 / 60f);
+            Assert.Same(type, client.Current!.GetType());
+        }
+    }
+
+    [Fact]
+    public void QuitSavesTheAuthModelAndLeavesTheMachineWithoutAState()
+    {
+        var (world, context, store) = Start();
+        context.Container!.Resolve<AuthModel>().AccessToken = "token-at-quit";
+
+        world.Quit();
+        for (var i = 0; i < 40; i++) world.Step(1 / 60f);
+
+        Assert.True(store.KeyExists("AuthDataModel"));
+        Assert.Contains("token-at-quit", store.Load("AuthDataModel", ""));
+        Assert.Null(context.Container.Resolve<AppClient>().Current);
+    }
+}
