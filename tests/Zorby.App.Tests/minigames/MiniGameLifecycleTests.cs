@@ -198,14 +198,17 @@ public sealed class MiniGamePauseTests
         _game.OnInternalExit += () => exits++;
         _game.OnClickNextLevelAction += () => levels++;
         _world.Step();
-        Button ButtonNamed(string name) => _game.GameObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Name == name);
+        var overlay = _game.GameObject.GetComponentInChildren<CommonMiniGameOverlay>()!;
+        Button ButtonLabelled(GameObject under, string text) =>
+            under.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.GetComponentInChildren<Label>(true)?.Text == text);
 
-        ButtonNamed("PauseButton").OnClick.Invoke();
+        ButtonLabelled(overlay.GameObject, "II").OnClick.Invoke();
         Assert.False(_game.IsRunning);
-        ButtonNamed("ResumeButton").OnClick.Invoke();
+        Assert.True(_game.PopupToOpenOnPause!.GetComponent<PausePopup>() != null && _game.PopupToOpenOnPause.ActiveSelf);
+        ButtonLabelled(_game.PopupToOpenOnPause, "Play on").OnClick.Invoke();
         Assert.True(_game.IsRunning);
-        ButtonNamed("NextLevelButton").OnClick.Invoke();
-        ButtonNamed("ReturnButton").OnClick.Invoke();
+        ButtonLabelled(_game.GameObject, "Next").OnClick.Invoke();
+        overlay.ReturnButton!.OnClick.Invoke();
 
         Assert.Equal((1, 1), (exits, levels));
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorby.App.MiniGames;
 using Zorby.Engine.Injection;
-using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -22,49 +21,22 @@ public static class SampleMiniGameTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var root = parent != null ? new GameObject(nameof(SampleMiniGameTemplate), parent) : throw new ArgumentNullException(nameof(parent));
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = new GameObject(nameof(SampleMiniGameTemplate), parent);
         root.AddComponent<RectTransform>().Stretch();
         var initializer = root.AddComponent<MiniGameInitializer>();
         root.AddComponent<SubContainerContext>();
         root.AddComponent<SampleGameInstaller>();
         root.AddComponent<ScreenInstaller>();
 
-        var gameObject = root.CreateChild("Game");
-        gameObject.AddComponent<RectTransform>();
-        gameObject.AddComponent<SampleGame>();
-        var screen = root.CreateChild(nameof(SampleScoreScreen));
-        screen.AddComponent<RectTransform>();
-        screen.AddComponent<SampleScoreScreen>();
+        var game = Ui.Rect(root.Transform, "Game", new Vector2(400, 400), Vector2.Zero);
+        game.AddComponent<SampleGame>();
+        Ui.Rect(root.Transform, nameof(SampleScoreScreen), new Vector2(400, 100), new Vector2(0, 300)).AddComponent<SampleScoreScreen>();
+        Ui.PillButton<Button>(root.Transform, "Next", new Vector2(0, -400), 300, Palette.Mint).OnClick.AddListener(initializer.OnClickNextLevelHandler);
 
-        var overlayObject = root.CreateChild(nameof(CommonMiniGameOverlay));
-        overlayObject.AddComponent<RectTransform>().Stretch();
-        var overlay = overlayObject.AddComponent<CommonMiniGameOverlay>();
-        overlay.ReturnButton = RoundButton(overlayObject.Transform, "ReturnButton", new Vector2(-860, 440));
-        overlay.OnReturn += initializer.Exit;
-
-        RoundButton(root.Transform, "PauseButton", new Vector2(860, 440)).OnClick.AddListener(initializer.SwitchPause);
-        RoundButton(root.Transform, "NextLevelButton", new Vector2(0, -400)).OnClick.AddListener(initializer.OnClickNextLevelHandler);
-
-        var popup = root.CreateChild(nameof(PausePopup));
-        popup.AddComponent<RectTransform>().Stretch();
-        popup.AddComponent<PausePopup>();
-        popup.AddComponent<Image>().Color = new Color(0.105f, 0.122f, 0.294f, 0.8f);
-        RoundButton(popup.Transform, "ResumeButton", Vector2.Zero).OnClick.AddListener(initializer.Resume);
-        popup.SetActive(false);
-        initializer.PopupToOpenOnPause = popup;
+        MiniGameOverlayBuilder.Overlay(root.Transform, initializer);
+        MiniGameOverlayBuilder.PausePopup(root.Transform, initializer);
         return root;
-    }
-
-    private static Button RoundButton(Transform parent, string name, Vector2 position)
-    {
-        var child = parent.GameObject.CreateChild(name);
-        var rect = child.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(120, 120);
-        rect.AnchoredPosition = position;
-        var image = child.AddComponent<Image>();
-        image.Color = new Color(1f, 0.824f, 0.247f);
-        image.CornerRadius = 60;
-        return child.AddComponent<Button>();
     }
 }
 
