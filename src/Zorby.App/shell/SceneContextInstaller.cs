@@ -1,3 +1,4 @@
+using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -41,6 +42,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private static void BindServices(Container container)
     {
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<GameMenuService>();
     }
 
     private void BindStates(Container container)

@@ -1,6 +1,7 @@
 using Zorby.App.Analytics;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
+using Zorby.Engine.Injection;
 
 namespace Zorby.App.MiniGames;
 
@@ -8,13 +9,13 @@ namespace Zorby.App.MiniGames;
 [PresenterOf(typeof(GameMenuState))]
 public sealed class GameMenuPresenter : IPresenter
 {
-    private readonly IAnalyticService _analytics;
+    private readonly IAnalyticService? _analytics;
     private readonly GameMenuPresenterView _view;
     private readonly IAppStates _states;
     private readonly GameDetailsScreen _details;
     private readonly IButtonCommand _returnBackCommand;
 
-    public GameMenuPresenter(IAnalyticService analytics, GameMenuPresenterView view, IAppStates states, GameDetailsScreen details)
+    public GameMenuPresenter([Inject(Optional = true)] IAnalyticService? analytics, GameMenuPresenterView view, IAppStates states, GameDetailsScreen details)
     {
         _analytics = analytics;
         _view = view;
@@ -25,7 +26,7 @@ public sealed class GameMenuPresenter : IPresenter
 
     public void Enter()
     {
-        _view.SetPlayGameButtonHandler(_analytics.OnPlayGameButton);
+        _view.SetPlayGameButtonHandler(_analytics == null ? null : _analytics.OnPlayGameButton);
         _view.Layout.OnButtonClick<ReturnBackButton>(_returnBackCommand);
         _details.SetStates(_states);
     }

@@ -21,7 +21,7 @@ public sealed class GameMenuPresenterView : PresenterView
     public ScrollView? ScrollView { get; set; }
 
     [Inject]
-    public void Construct(GameDetailsScreen details, IZorbyMover mover, GameMenuService menu)
+    public void Construct(GameDetailsScreen details, [Inject(Optional = true)] IZorbyMover? mover, GameMenuService menu)
     {
         _details = details;
         _mover = mover;

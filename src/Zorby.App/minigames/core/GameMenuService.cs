@@ -1,6 +1,7 @@
 using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Net;
 using Zorby.Engine.Platform;
@@ -18,10 +19,10 @@ public sealed class GameMenuService
 
     private readonly AuthModel _auth;
     private readonly ISaveFileStore _store;
-    private readonly IHttpClient _http;
+    private readonly IHttpClient? _http;
     private GameMenu? _gameMenu;
 
-    public GameMenuService(AuthModel auth, ISaveFileStore store, IHttpClient http)
+    public GameMenuService(AuthModel auth, ISaveFileStore store, [Inject(Optional = true)] IHttpClient? http)
     {
         _auth = auth;
         _store = store;
@@ -38,7 +39,7 @@ public sealed class GameMenuService
         var restored = TryRestore();
         var request = HttpRequest.Get(EndPoints.GetGameMenuUrl());
         request.Headers.AddRange(WebRequestHelper.DefaultHeaders(_auth.AccessToken));
-        var response = _http.SendAsync(request);
+        var response = _http?.SendAsync(request) ?? Task.FromException<HttpResponse>(new InvalidOperationException("No HTTP client is bound; the game menu cannot be fetched"));
         if (restored) completion.TrySetResult();
         _ = Receive(response, completion);
         return completion.Task;

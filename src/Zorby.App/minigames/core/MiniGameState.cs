@@ -1,5 +1,6 @@
 using Zorby.App.Analytics;
 using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -12,17 +13,18 @@ namespace Zorby.App.MiniGames;
 /// </summary>
 public sealed class MiniGameState : IScreenState
 {
-    private readonly IZorbyMover _mover;
+    private readonly IZorbyMover? _mover;
     private readonly MiniGameProvider _provider;
     private readonly MiniGameUtility _utility;
     private readonly GameDetailsScreen _details;
     private readonly IAppStates _states;
-    private readonly IAnalyticService _analytics;
+    private readonly IAnalyticService? _analytics;
     private GameObject? _buddyModel;
     private MiniGameInitializer? _game;
 
-    public MiniGameState(IZorbyMover mover, MiniGameProvider provider, MiniGameUtility utility, GameDetailsScreen details,
-        IAppStates states, IAnalyticService analytics)
+    /// <summary>The buddy mover and analytics may be absent (a scene without a buddy, a build without analytics).</summary>
+    public MiniGameState([Inject(Optional = true)] IZorbyMover? mover, MiniGameProvider provider, MiniGameUtility utility, GameDetailsScreen details,
+        IAppStates states, [Inject(Optional = true)] IAnalyticService? analytics)
     {
         _mover = mover;
         _provider = provider;
@@ -34,11 +36,11 @@ public sealed class MiniGameState : IScreenState
 
     public void Enter(Action? complete = null)
     {
-        _buddyModel = _mover.Transform.Children.Count > 0 ? _mover.Transform.Children[0].GameObject : null;
+        _buddyModel = _mover is { Transform.Children.Count: > 0 } ? _mover.Transform.Children[0].GameObject : null;
         var id = _details.GetGameId();
         Log.Info("Game id to load " + id);
         _game = _utility.CreateMiniGame(_provider.GetMiniGameTemplate(id));
-        _details.OnStartGameAction += _analytics.OnGameStart;
+        _details.OnStartGameAction += OnGameStart;
         if (_game == null)
         {
             Log.Warning(Log.Prefix(nameof(MiniGameState), nameof(Enter)) + $"No game can be played for id '{id}'; back to the main menu");
@@ -49,7 +51,7 @@ public sealed class MiniGameState : IScreenState
 
         _game.Init();
         _game.OnInternalExit += Return;
-        _game.OnClickNextLevelAction += _analytics.OnClickNextLevel;
+        _game.OnClickNextLevelAction += OnClickNextLevel;
         if (!_game.UseOriginalPlayer) _buddyModel?.SetActive(false);
         complete?.Invoke();
     }
@@ -58,14 +60,14 @@ public sealed class MiniGameState : IScreenState
 
     public void Exit(Action? complete = null)
     {
-        _details.OnStartGameAction -= _analytics.OnGameStart;
+        _details.OnStartGameAction -= OnGameStart;
         if (_game != null)
         {
-            _game.OnClickNextLevelAction -= _analytics.OnClickNextLevel;
+            _game.OnClickNextLevelAction -= OnClickNextLevel;
             _game.OnInternalExit -= Return;
         }
 
-        _mover.MoveToInitialPosition();
+        _mover?.MoveToInitialPosition();
         _utility.RemoveMiniGame(_game);
         _game = null;
         _buddyModel?.SetActive(true);
@@ -75,7 +77,11 @@ public sealed class MiniGameState : IScreenState
     /// <summary>The game asked to be left.</summary>
     public void Return()
     {
-        _analytics.OnMiniGameExit();
+        _analytics?.OnMiniGameExit();
         _states.ChangeState<MainMenuState>();
     }
+
+    private void OnGameStart(string gameName) => _analytics?.OnGameStart(gameName);
+
+    private void OnClickNextLevel() => _analytics?.OnClickNextLevel();
 }
