@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.MiniGames;
 using Zorby.App.Shell;
 using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
@@ -29,6 +30,7 @@ public static class AppScene
         var canvas = BuildCanvas(world);
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);
+        var miniGames = MiniGamesSceneBuilder.Build(canvas);
         FadeScreenBuilder.Build(canvas);
 
         var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
@@ -37,6 +39,7 @@ public static class AppScene
         var contextObject = new GameObject(world, nameof(SceneContext));
         var installer = contextObject.AddComponent<SceneContextInstaller>();
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
+        MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
         context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings));
         return context;

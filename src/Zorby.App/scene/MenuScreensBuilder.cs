@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.MiniGames;
 using Zorby.App.UIKit;
 using Zorby.Engine.Scene;
 
@@ -14,7 +15,7 @@ public static class MenuScreensBuilder
     {
         Blank(canvas);
         MainMenu(canvas);
-        Titled<GameMenuScreen>(canvas, "Games");
+        GameMenuScreenBuilder.Build(canvas);
         Titled<FirstUseScreen>(canvas, "Hold the button and talk to me!");
         Titled<MeetZorbyScreen>(canvas, "Hi, I'm Zorby!");
         Titled<CreateProfileScreen>(canvas, "Who is playing?");

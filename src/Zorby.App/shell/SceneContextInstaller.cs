@@ -1,5 +1,6 @@
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -71,6 +72,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<AttributionContext>();
         container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
         container.BindAsSingle<AppConfigService>();
+        container.BindAsSingle<GameMenuService>();
     }
 
     private void BindStates(Container container)

@@ -1,3 +1,4 @@
+using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
@@ -47,7 +48,9 @@ public sealed class AppSceneTests
         {
             client.Change(type);
             for (var i = 0; i < 70; i++) world.Step(1 / 60f);
-            Assert.Same(type, client.Current!.GetType());
+            // With no game chosen the mini-game state has nothing to play and goes back to the main menu.
+            var expected = type == typeof(MiniGameState) ? typeof(MainMenuState) : type;
+            Assert.Same(expected, client.Current!.GetType());
         }
     }
 
