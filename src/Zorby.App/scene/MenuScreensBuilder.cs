@@ -17,7 +17,7 @@ public static class MenuScreensBuilder
         Titled<GameMenuScreen>(canvas, "Games");
         Titled<FirstUseScreen>(canvas, "Hold the button and talk to me!");
         Titled<MeetZorbyScreen>(canvas, "Hi, I'm Zorby!");
-        Titled<CreateProfileScreen>(canvas, "Who is playing?");
+        Account.CreateProfileScreenBuilder.Build(canvas);
         UserProfile(canvas);
         ConfirmDelete(canvas);
         NoInternet(canvas);
