@@ -26,7 +26,12 @@ public static class MenuScreensBuilder
     }
 
     /// <summary>Shown while presenters work in the background: nothing but the buddy.</summary>
-    public static BlankScreen Blank(Transform canvas) => Ui.Screen<BlankScreen, FadeAnimator>(canvas).Screen;
+    public static BlankScreen Blank(Transform canvas)
+    {
+        var (screen, layout) = Ui.Screen<BlankScreen, FadeAnimator>(canvas);
+        Account.RetryPanelBuilder.Build(layout);
+        return screen;
+    }
 
     public static MainMenuScreen MainMenu(Transform canvas)
     {

@@ -1,3 +1,4 @@
+using Zorby.App.Account;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -40,7 +41,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>Services, each single and created on first request.</summary>
     private static void BindServices(Container container)
     {
+        container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<UserService>();
     }
 
     private void BindStates(Container container)
