@@ -18,7 +18,7 @@ public static class MenuScreensBuilder
         Titled<FirstUseScreen>(canvas, "Hold the button and talk to me!");
         Titled<MeetZorbyScreen>(canvas, "Hi, I'm Zorby!");
         Account.CreateProfileScreenBuilder.Build(canvas);
-        UserProfile(canvas);
+        Account.UserProfileScreenBuilder.Build(canvas);
         ConfirmDelete(canvas);
         NoInternet(canvas);
         SettingPermissions(canvas);
@@ -45,18 +45,6 @@ public static class MenuScreensBuilder
     {
         var (screen, layout) = Ui.Screen<TScreen, FadeAnimator>(canvas);
         Ui.Title(layout, "Title", title, new Vector2(0, 420));
-        return screen;
-    }
-
-    public static UserProfileScreen UserProfile(Transform canvas)
-    {
-        var (screen, layout) = Ui.Screen<UserProfileScreen, FadeAnimator>(canvas);
-        var panel = Popup(layout, "Your profile", new Vector2(1000, 760));
-        Ui.PillButton<EditProfileButton>(panel, "Edit", new Vector2(0, 120), 480, Palette.Yellow);
-        Ui.PillButton<MeetZorbyButton>(panel, "Meet Zorby", new Vector2(0, -10), 480, Palette.SkyBlue);
-        Ui.PillButton<LogoutProfileButton>(panel, "Log out", new Vector2(0, -140), 480, Palette.Lilac);
-        Ui.PillButton<DeleteProfileButton>(panel, "Delete", new Vector2(0, -270), 480, Palette.Coral);
-        Ui.PillButton<ReturnBackButton>(panel, "X", new Vector2(420, 300), 112, Palette.Peach);
         return screen;
     }
 
