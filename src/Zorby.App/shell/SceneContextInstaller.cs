@@ -1,7 +1,10 @@
 using Zorby.App.Account;
+using Zorby.App.Analytics;
+using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Net;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Shell;
@@ -38,12 +41,34 @@ public sealed class SceneContextInstaller : Component, IInstaller
         BindServices(container);
     }
 
-    /// <summary>Services, each single and created on first request.</summary>
+    /// <summary>Services, each single and created on first request, after what they are made from.</summary>
     private static void BindServices(Container container)
     {
+        BindBackendSources(container);
+        container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<IApiManager, ApiManager>();
+        container.BindAsSingle<IAnalyticService, AmplitudeService>();
+        container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
+        container.BindAsSingle<AppConfigService>();
         container.BindAsSingle<UserService>();
+    }
+
+    /// <summary>The configuration, the HTTP client and the REST pieces the backend services are made from.</summary>
+    private static void BindBackendSources(Container container)
+    {
+        container.BindAsSingleFromInstance(MainAppConfig.Instance);
+        container.BindAsSingleFromInstance(ZorbyAppConfig.Load());
+        container.BindAsSingle<IHttpClient, WebHttpClient>();
+        container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
+        container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
+        container.BindAsSingle<InstallationId>();
+        container.BindAsSingle<AttributionContext>();
+        container.BindAsSingle<AmplitudeClient>();
+        container.BindAsSingle<WebRequestHelper>();
+        container.Bind<RestApiSettings>().FromInstance(new RestApiSettings()).WhenInjectedInto(typeof(RestProvider));
+        container.BindAsSingle<RestProvider>();
     }
 
     private void BindStates(Container container)
