@@ -94,7 +94,7 @@ public sealed class ProfileTests
         Assert.Equal("Mia", Name.Text);
         Assert.Equal(text, Shown<GenderAgeField>());
         Assert.Equal((female, male), (_view.Female!.ActiveSelf, _view.Male!.ActiveSelf));
-        Assert.False(_screen.GameObject.GetComponentInChildren<MeetZorbyButton>(true)!.GameObject.ActiveSelf);
+        Assert.False(_screen.GameObject.GetComponentInChildren<MeetZorbyButton>(true)!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]

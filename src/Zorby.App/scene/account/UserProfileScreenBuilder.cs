@@ -32,11 +32,13 @@ public static class UserProfileScreenBuilder
         input.DisabledAlpha = 1f;
         input.CharacterLimit = CreateProfileScreenBuilder.MaxSymbolCount + 8;
         Ui.Label(panel, nameof(GenderAgeField), "", new Vector2(80, 110), 560, Ui.ButtonTextSize).GameObject.AddComponent<GenderAgeField>();
-        Ui.PillButton<EditProfileButton>(panel, "Edit", new Vector2(460, 220), 200, Palette.Yellow);
+        Ui.PillButton<EditProfileButton>(panel, "Edit", new Vector2(480, 220), 180, Palette.Yellow);
         var notice = Ui.Label(panel, nameof(ProfileNoticeField), "", new Vector2(0, 30), 1080, Ui.BodySize, Palette.Coral);
         notice.GameObject.AddComponent<ProfileNoticeField>();
 
-        var meet = Ui.PillButton<MeetZorbyButton>(panel, "Meet Zorby", new Vector2(0, -80), 480, Palette.SkyBlue);
+        // Held in its own object so that hiding it hides the button's shadow too.
+        var meet = Ui.Rect(panel, "MeetZorby", Vector2.Zero, Vector2.Zero);
+        Ui.PillButton<MeetZorbyButton>(meet.Transform, "Meet Zorby", new Vector2(0, -80), 480, Palette.SkyBlue);
         Ui.PillButton<LogoutProfileButton>(panel, "Log out", new Vector2(-260, -200), 440, Palette.Lilac);
         Ui.PillButton<DeleteProfileButton>(panel, "Delete", new Vector2(260, -200), 440, Palette.Coral);
         var contact = Ui.PillButton<Button>(panel, "Contact", new Vector2(-370, -340), 320, Palette.Peach);
@@ -51,7 +53,7 @@ public static class UserProfileScreenBuilder
         view.ContactUsButton = contact;
         view.TermsOfUseButton = terms;
         view.PrivacyPolicyButton = privacy;
-        view.MeetZorbyButton = meet.GameObject;
+        view.MeetZorbyButton = meet;
         return screen;
     }
 }
