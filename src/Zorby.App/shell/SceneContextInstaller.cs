@@ -1,3 +1,4 @@
+using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
 using Zorby.App.MiniGames;
@@ -63,6 +64,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private static void BindServices(Container container)
     {
         container.BindAsSingle<WebSocketProvider>();
+        container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
         container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
         container.BindAsSingle<IApiManager, ApiManager>();
@@ -73,6 +75,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
         container.BindAsSingle<AppConfigService>();
         container.BindAsSingle<GameMenuService>();
+        container.BindAsSingle<UserService>();
     }
 
     private void BindStates(Container container)
