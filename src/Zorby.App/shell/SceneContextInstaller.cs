@@ -1,3 +1,4 @@
+using Zorby.App.Buddy;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -29,6 +30,10 @@ public sealed class SceneContextInstaller : Component, IInstaller
 
     private void BindSources(Container container)
     {
+        container.BindAsSingleFromInstance(World.FindObjectOfType<SceneView>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<AuthCamera>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
