@@ -23,6 +23,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Demo) return GameRunner.Run(options, Demo.DemoScene.Build);
         var dataFolder = AppDataFolder.Resolve();
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState };
         return GameRunner.Run(options, world => AppScene.Build(world, start));

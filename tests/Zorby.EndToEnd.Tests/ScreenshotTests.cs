@@ -12,7 +12,7 @@ public sealed class ScreenshotTests : IDisposable
     public async Task DemoSceneRendersOffscreenWithTheSkyAndTheBuddyInTheMiddle()
     {
         var path = Path.Combine(_directory, "demo.png");
-        var result = await DesktopProcess.RunAsync(["--screenshot", path, "--after-frames", "20"], DesktopProcess.Headless(), TimeSpan.FromMinutes(2));
+        var result = await DesktopProcess.RunAsync(["--demo", "--screenshot", path, "--after-frames", "20"], DesktopProcess.Headless(), TimeSpan.FromMinutes(2));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Errors}");
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);

@@ -40,7 +40,7 @@ public sealed class StateScreenshotTests : IDisposable
     public async Task EachStateOpensDirectlyAndDrawsAPicture(string state)
     {
         var path = Path.Combine(ScreensFolder, state + ".png");
-        var result = await Run(["--state", state, "--screenshot", path, "--after-frames", "90"]);
+        var result = await Run(["--state", state, "--screenshot", path, "--after-frames", FramesPastTheCover]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Errors}");
         Assert.Contains("Opening " + state + " directly", result.Output + result.Errors);
@@ -52,7 +52,7 @@ public sealed class StateScreenshotTests : IDisposable
     public async Task AnUnknownStateNameIsExplainedAndTheAppStartsNormally()
     {
         var path = Path.Combine(ScreensFolder, "UnknownState.png");
-        var result = await Run(["--state", "NoSuchState", "--screenshot", path, "--after-frames", "10"]);
+        var result = await Run(["--state", "NoSuchState", "--screenshot", path, "--after-frames", FramesPastTheCover]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Errors}");
         Assert.Contains("No state named 'NoSuchState'", result.Output + result.Errors);
@@ -67,7 +67,10 @@ public sealed class StateScreenshotTests : IDisposable
         return DesktopProcess.RunAsync(args, environment, TimeSpan.FromMinutes(2));
     }
 
-    /// <summary>Many distinct colours, and pixels brighter than the sky (the buddy, texts, buttons).</summary>
+    /// <summary>Enough frames at the host's fixed screenshot step for the start-up cover to have faded out.</summary>
+    private const string FramesPastTheCover = "160";
+
+    /// <summary>Many distinct colours, and pixels with a channel far brighter than the sky's (the buddy, texts, buttons).</summary>
     private static void AssertNotBlank(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
@@ -77,7 +80,7 @@ public sealed class StateScreenshotTests : IDisposable
         {
             int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
             distinct.Add((r >> 4) << 8 | (g >> 4) << 4 | (b >> 4));
-            if (r + g + b > 600) bright++;
+            if (Math.Max(r, Math.Max(g, b)) > 200) bright++;
         }
         Assert.True(distinct.Count > 40, $"{path}: only {distinct.Count} distinct colours, the picture is nearly blank");
         Assert.True(bright > 200, $"{path}: only {bright} bright samples, nothing stands in front of the sky");

@@ -11,7 +11,7 @@ public sealed class WindowInputTests
     public async Task ClicksAndTypingReachTheDemoControls()
     {
         var script = string.Join("\n",
-            "dotnet \"$ZORBY\" --frames 100000 & app=$!",
+            "dotnet \"$ZORBY\" --demo --frames 100000 & app=$!",
             "for i in $(seq 1 120); do xdotool search --name '^Zorby$' >/dev/null 2>&1 && break; sleep 0.25; done",
             "sleep 1.5",
             "for i in 1 2 3; do xdotool mousemove " + ButtonAt + " mousedown 1 sleep 0.15 mouseup 1 sleep 0.15; done",

@@ -6,7 +6,8 @@ namespace Zorby.Desktop.Hosting;
 public sealed record HostOptions
 {
     public const string Usage =
-        "Usage: Zorby [--state StateTypeName] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "Usage: Zorby [--demo | --state StateTypeName] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "  --demo              show the engine's demo scene instead of the app\n" +
         "  --state NAME        open the registered state of that type name directly instead of starting normally\n" +
         "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
         "  --after-frames N    the number of frames before the screenshot\n" +
@@ -25,6 +26,9 @@ public sealed record HostOptions
     public string? StartState { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Shows the engine's demo scene instead of the app.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a readable message when they are wrong.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -46,6 +50,9 @@ public sealed record HostOptions
                     break;
                 case "--state":
                     options = options with { StartState = Value(args, ref i) };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
                     break;
                 case "--unpaced":
                     options = options with { Unpaced = true };

@@ -1,0 +1,40 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Zorby.App.Backend;
+
+/// <summary>Reads the JSON configuration assets that ship in the output folder "assets/".</summary>
+public static class ConfigAsset
+{
+    public static string PathOf(string assetName) => Path.Combine(AppContext.BaseDirectory, "assets", assetName + ".json");
+
+    /// <summary>Reads the asset strictly: a missing file or unreadable JSON stops the start with a message naming the file.</summary>
+    public static T Load<T>(string assetName) where T : class
+    {
+        var path = PathOf(assetName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"The configuration asset {path} cannot be read: {e.Message}", e);
+        }
+
+        return Parse<T>(text, path);
+    }
+
+    public static T Parse<T>(string json, string source) where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(json, new StringEnumConverter())
+                   ?? throw new InvalidOperationException($"The configuration asset {source} is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"The configuration asset {source} is not valid: {e.Message}", e);
+        }
+    }
+}

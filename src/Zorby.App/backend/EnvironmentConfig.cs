@@ -1,0 +1,11 @@
+namespace Zorby.App.Backend;
+
+/// <summary>One backend: its REST base address (no trailing slash) and the absolute address of its live channel.</summary>
+public sealed class EnvironmentConfig
+{
+    public string ServerUrl { get; init; } = "";
+
+    public string WebSocketUrl { get; init; } = "";
+
+    public ServerEnvironment Environment { get; init; }
+}

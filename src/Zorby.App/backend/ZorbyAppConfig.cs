@@ -1,0 +1,54 @@
+namespace Zorby.App.Backend;
+
+/// <summary>
+/// The analytics settings from the asset "ZorbyAppConfig": where product events go and the project key, plus the
+/// server-to-server settings of the attribution services (empty: those services only log). Each value can be
+/// replaced at launch by an environment variable, so a deployment never has to edit the asset.
+/// </summary>
+public sealed class ZorbyAppConfig
+{
+    public const string AssetName = "ZorbyAppConfig";
+
+    /// <summary>The analytics service's upload endpoint (HTTP V2 API). ZORBY_AMPLITUDE_SERVER_URL.</summary>
+    public string AmplitudeServerUrl { get; init; } = "";
+
+    /// <summary>The analytics project key, 32 lowercase hexadecimal characters; empty turns analytics off. ZORBY_AMPLITUDE_API_KEY.</summary>
+    public string AmplitudeApiKey { get; init; } = "";
+
+    /// <summary>ZORBY_FIREBASE_MEASUREMENT_ID.</summary>
+    public string FirebaseMeasurementId { get; init; } = "";
+
+    /// <summary>ZORBY_FIREBASE_API_SECRET.</summary>
+    public string FirebaseApiSecret { get; init; } = "";
+
+    /// <summary>ZORBY_APPSFLYER_APP_ID.</summary>
+    public string AppsFlyerAppId { get; init; } = "";
+
+    /// <summary>ZORBY_APPSFLYER_DEV_KEY.</summary>
+    public string AppsFlyerDevKey { get; init; } = "";
+
+    /// <summary>Where the events of the attribution services go; settings so that a test or a proxy can stand in.</summary>
+    public string FirebaseCollectUrl { get; init; } = "https://www.google-analytics.com/mp/collect";
+
+    public string AppsFlyerEventUrl { get; init; } = "https://api2.appsflyer.com/inappevent/";
+
+    /// <summary>The shipped asset with the environment's values applied.</summary>
+    public static ZorbyAppConfig Load() => ConfigAsset.Load<ZorbyAppConfig>(AssetName).WithVariables(Environment.GetEnvironmentVariable);
+
+    public ZorbyAppConfig WithVariables(Func<string, string?> variable)
+    {
+        string Pick(string name, string current) => variable(name) is { Length: > 0 } value ? value.Trim() : current;
+
+        return new ZorbyAppConfig
+        {
+            AmplitudeServerUrl = Pick("ZORBY_AMPLITUDE_SERVER_URL", AmplitudeServerUrl),
+            AmplitudeApiKey = Pick("ZORBY_AMPLITUDE_API_KEY", AmplitudeApiKey),
+            FirebaseMeasurementId = Pick("ZORBY_FIREBASE_MEASUREMENT_ID", FirebaseMeasurementId),
+            FirebaseApiSecret = Pick("ZORBY_FIREBASE_API_SECRET", FirebaseApiSecret),
+            AppsFlyerAppId = Pick("ZORBY_APPSFLYER_APP_ID", AppsFlyerAppId),
+            AppsFlyerDevKey = Pick("ZORBY_APPSFLYER_DEV_KEY", AppsFlyerDevKey),
+            FirebaseCollectUrl = Pick("ZORBY_FIREBASE_COLLECT_URL", FirebaseCollectUrl),
+            AppsFlyerEventUrl = Pick("ZORBY_APPSFLYER_EVENT_URL", AppsFlyerEventUrl),
+        };
+    }
+}
