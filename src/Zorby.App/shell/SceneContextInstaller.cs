@@ -46,6 +46,8 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private static void BindServices(Container container)
     {
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<BuddyAnimationService>();
+        container.BindAsSingle<CharacterManager>();
     }
 
     private void BindStates(Container container)
