@@ -1,3 +1,4 @@
+using Zorby.App.Backend;
 using Zorby.App.Scene;
 using Zorby.Desktop.Hosting;
 using Zorby.Engine.Platform;
@@ -24,6 +25,16 @@ public static class Program
             return 0;
         }
         if (options.Demo) return GameRunner.Run(options, Demo.DemoScene.Build);
+        MainAppConfig.ApplyCommandLine(options.BackendSwitches);
+        try
+        {
+            _ = MainAppConfig.Instance.ActualServerUrl;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or IOException)
+        {
+            Console.Error.WriteLine($"Zorby: the backend configuration is not usable: {e.Message}");
+            return 4;
+        }
         var dataFolder = AppDataFolder.Resolve();
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState };
         return GameRunner.Run(options, world => AppScene.Build(world, start));

@@ -1,3 +1,4 @@
+using Zorby.App.Analytics;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -20,6 +21,8 @@ public sealed class AppEntry : Component, IAppStates, IInitializable
     private FadeScreen? _fadeScreen = null;
 
     private AppClient? _client;
+    private IAnalyticService? _analyticService;
+    private IAnalyticDecorator? _analyticDecorator;
     private Action? _focusChanged;
     private IDisposable[] _saveables = [];
     private bool _quit;
@@ -36,11 +39,13 @@ public sealed class AppEntry : Component, IAppStates, IInitializable
     public IScreenState? Current => _client?.Current;
 
     [Inject]
-    public void Construct(AppClient client, IUIKitModel[] models)
+    public void Construct(AppClient client, IUIKitModel[] models, IAnalyticService analyticService, IAnalyticDecorator analyticDecorator)
     {
         _ = InitialFade();
         _saveables = models.OfType<IDisposable>().ToArray();
         _client = client;
+        _analyticService = analyticService;
+        _analyticDecorator = analyticDecorator;
         World.RunInBackground = RunInBackground;
         World.TargetFrameRate = TargetFrameRate;
     }
@@ -49,6 +54,8 @@ public sealed class AppEntry : Component, IAppStates, IInitializable
     {
         if (_client == null) return;
         if (!TryOpenStartState(_client)) _client.Start();
+        _analyticService?.SessionStart();
+        _analyticDecorator?.TrackFirstOpen();
     }
 
     public void ChangeState<T>() where T : IScreenState => _client?.Change<T>();

@@ -1,7 +1,10 @@
+using Zorby.App.Analytics;
+using Zorby.App.Backend;
 using Zorby.App.Buddy;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Net;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Shell;
@@ -16,6 +19,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private Type[] _domainTypes = [];
     private IPresenterView[] _presenterViews = [];
 
+    /// <summary>The analytics settings asset; set in the scene.</summary>
+    public ZorbyAppConfig? AppConfig { get; set; }
+
     /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
@@ -23,6 +29,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     {
         _domainTypes = DomainTypes();
         _presenterViews = World.FindObjectsOfType<IPresenterView>(includeInactive: true).ToArray();
+        container.BindAsSingleFromInstance(AppConfig ?? ZorbyAppConfig.Load());
         BindSources(container);
         BindStates(container);
         BindInstances(container);
@@ -33,6 +40,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingleFromInstance(World.FindObjectOfType<SceneView>());
         container.BindAsSingleFromInstance(World.FindObjectOfType<AuthCamera>());
         container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
+        BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
@@ -42,12 +50,34 @@ public sealed class SceneContextInstaller : Component, IInstaller
         BindServices(container);
     }
 
+    /// <summary>The REST configuration, seen only by the REST provider, and the transport beneath it.</summary>
+    private static void BindRest(Container container)
+    {
+        container.BindAsSingleFromInstance(MainAppConfig.Instance);
+        container.BindAsSingle<IHttpClient, WebHttpClient>();
+        container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
+        container.BindAsSingle<WebRequestHelper>();
+        container.BindInterfacesAndSelfTo<RestApiSettings>()
+            .FromInstance(new RestApiSettings { platform = PlatformType.Android, login = LoginType.Google })
+            .WhenInjectedInto<RestProvider>();
+        container.BindAsSingle<RestProvider>();
+    }
+
     /// <summary>Services, each single and created on first request.</summary>
     private static void BindServices(Container container)
     {
+        container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
+        container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
+        container.BindAsSingle<IApiManager, ApiManager>();
+        container.BindAsSingle<InstallationId>();
+        container.BindAsSingle<AmplitudeClient>();
+        container.BindAsSingle<IAnalyticService, AmplitudeService>();
         container.BindAsSingle<BuddyAnimationService>();
         container.BindAsSingle<CharacterManager>();
+        container.BindAsSingle<AttributionContext>();
+        container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
+        container.BindAsSingle<AppConfigService>();
     }
 
     private void BindStates(Container container)

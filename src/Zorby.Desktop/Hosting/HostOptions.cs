@@ -12,7 +12,9 @@ public sealed record HostOptions
         "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
-        "  --unpaced           draw as fast as possible instead of at the target frame rate";
+        "  --unpaced           draw as fast as possible instead of at the target frame rate\n" +
+        "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
+        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL)";
 
     /// <summary>Where to write the screenshot; none for a normal run.</summary>
     public string? ScreenshotPath { get; init; }
@@ -26,6 +28,9 @@ public sealed record HostOptions
     public string? StartState { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The backend switches, passed on to the app's configuration as given.</summary>
+    public IReadOnlyList<string> BackendSwitches { get; init; } = [];
 
     /// <summary>Shows the engine's demo scene instead of the app.</summary>
     public bool Demo { get; init; }
@@ -56,6 +61,10 @@ public sealed record HostOptions
                     break;
                 case "--unpaced":
                     options = options with { Unpaced = true };
+                    break;
+                case "--environment" or "--server-url" or "--websocket-url":
+                    var name = args[i];
+                    options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -1,7 +1,11 @@
+using Zorby.App.Backend;
+using System.Numerics;
 using Zorby.App.Model;
+using Zorby.App.Scene.Buddy;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Shell;
@@ -90,6 +94,7 @@ public sealed class ShellWorld
     public ShellWorld(string? startState = null)
     {
         World = new World();
+        BuddyBuilder.Build(World, Vector3.Zero);
         var canvas = new GameObject(World, "Canvas");
         var screenObject = canvas.CreateChild("TestScreen");
         screenObject.AddComponent<DefaultAnimator>();
@@ -103,9 +108,11 @@ public sealed class ShellWorld
         Entry = new GameObject(World, "AppEntry").AddComponent<AppEntry>();
         Entry.StartState = startState;
         var contextObject = new GameObject(World, "SceneContext");
-        contextObject.AddComponent<SceneContextInstaller>().DomainTypes = () => Types;
+        var installer = contextObject.AddComponent<SceneContextInstaller>();
+        installer.DomainTypes = () => Types;
+        installer.AppConfig = new ZorbyAppConfig();
         Context = contextObject.AddComponent<SceneContext>();
-        Context.Run(new JournalInstaller(Journal));
+        Context.Run(new JournalInstaller(Journal), new PlatformInstaller(new MemorySaveFileStore(), new MemorySettingsStore()));
     }
 
     public World World { get; }
@@ -126,6 +133,11 @@ public sealed class ShellWorld
 
     private sealed class JournalInstaller(Journal journal) : IInstaller
     {
-        public void InstallBindings(Container container) => container.Bind<Journal>().FromInstance(journal);
+        public void InstallBindings(Container container)
+        {
+            container.Bind<Journal>().FromInstance(journal);
+            // The buddy in the scene shows the buddy state, as in the app.
+            container.Bind<StateModel>().AsSingle();
+        }
     }
 }
