@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.Buddy;
 using Zorby.App.Scene.MiniGames;
 using Zorby.App.Shell;
 using Zorby.Engine.Platform;
@@ -26,7 +27,7 @@ public static class AppScene
     public static SceneContext Build(World world, AppStart start)
     {
         Backdrop.Build(world);
-        BuddyPlaceholder.Build(world, new Vector3(0, -0.1f, 0));
+        BuddyBuilder.Build(world, new Vector3(0, -0.1f, 0));
         var canvas = BuildCanvas(world);
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);

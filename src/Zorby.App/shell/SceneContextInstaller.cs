@@ -1,6 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
@@ -38,7 +39,11 @@ public sealed class SceneContextInstaller : Component, IInstaller
 
     private void BindSources(Container container)
     {
+        container.BindAsSingleFromInstance(World.FindObjectOfType<SceneView>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<AuthCamera>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
+        container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
@@ -71,6 +76,8 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<InstallationId>();
         container.BindAsSingle<AmplitudeClient>();
         container.BindAsSingle<IAnalyticService, AmplitudeService>();
+        container.BindAsSingle<BuddyAnimationService>();
+        container.BindAsSingle<CharacterManager>();
         container.BindAsSingle<AttributionContext>();
         container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
         container.BindAsSingle<AppConfigService>();

@@ -1,5 +1,7 @@
 using Zorby.App.Backend;
+using System.Numerics;
 using Zorby.App.Model;
+using Zorby.App.Scene.Buddy;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -92,6 +94,7 @@ public sealed class ShellWorld
     public ShellWorld(string? startState = null)
     {
         World = new World();
+        BuddyBuilder.Build(World, Vector3.Zero);
         var canvas = new GameObject(World, "Canvas");
         var screenObject = canvas.CreateChild("TestScreen");
         screenObject.AddComponent<DefaultAnimator>();
@@ -130,6 +133,11 @@ public sealed class ShellWorld
 
     private sealed class JournalInstaller(Journal journal) : IInstaller
     {
-        public void InstallBindings(Container container) => container.Bind<Journal>().FromInstance(journal);
+        public void InstallBindings(Container container)
+        {
+            container.Bind<Journal>().FromInstance(journal);
+            // The buddy in the scene shows the buddy state, as in the app.
+            container.Bind<StateModel>().AsSingle();
+        }
     }
 }
