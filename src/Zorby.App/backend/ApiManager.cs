@@ -52,8 +52,12 @@ public sealed class ApiManager : IApiManager, IDisposable
     public void UpdateToken(string? userId, string refreshToken, Action<string?, string?> onAccessTokenUpdated, Action<int> onError) =>
         _restProvider.UpdateAccessToken(userId, refreshToken, tokens => onAccessTokenUpdated(tokens.accessToken, tokens.refreshToken), onError);
 
-    public void DeleteProfile(string token, Action complete) =>
-        _restProvider.DeleteAccount(token, _ => complete(), () => Log.Error("Error when requesting to delete a profile"));
+    public void DeleteProfile(string token, Action complete, Action? onError = null) =>
+        _restProvider.DeleteAccount(token, _ => complete(), () =>
+        {
+            Log.Error("Error when requesting to delete a profile");
+            onError?.Invoke();
+        });
 
     public void UpdateProfile(string token, ChildProfile profile, Action<bool> onUpdateCompleted) =>
         _restProvider.UpdateProfile(token, profile, onUpdateCompleted);

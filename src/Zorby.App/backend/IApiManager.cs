@@ -27,8 +27,8 @@ public interface IApiManager
     /// <summary><paramref name="onAccessTokenUpdated"/> gets (accessToken, refreshToken).</summary>
     void UpdateToken(string? userId, string refreshToken, Action<string?, string?> onAccessTokenUpdated, Action<int> onError);
 
-    /// <summary><paramref name="complete"/> is called on success only.</summary>
-    void DeleteProfile(string token, Action complete);
+    /// <summary><paramref name="complete"/> is called on success only; <paramref name="onError"/>, when given, on failure only.</summary>
+    void DeleteProfile(string token, Action complete, Action? onError = null);
 
     void UpdateProfile(string token, ChildProfile profile, Action<bool> onUpdateCompleted);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorby.App.Scene.Buddy;
+using Zorby.App.Scene.MiniGames;
 using Zorby.App.Scene.Voice;
 using Zorby.App.Shell;
 using Zorby.Engine.Audio;
@@ -30,10 +32,11 @@ public static class AppScene
     public static SceneContext Build(World world, AppStart start)
     {
         Backdrop.Build(world);
-        BuddyPlaceholder.Build(world, new Vector3(0, -0.1f, 0));
+        BuddyBuilder.Build(world, new Vector3(0, -0.1f, 0));
         var canvas = BuildCanvas(world);
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);
+        var miniGames = MiniGamesSceneBuilder.Build(canvas);
         FadeScreenBuilder.Build(canvas);
         var voice = VoicePlatform.Build(world, start.Settings, start.Microphone);
 
@@ -43,6 +46,7 @@ public static class AppScene
         var contextObject = new GameObject(world, nameof(SceneContext));
         var installer = contextObject.AddComponent<SceneContextInstaller>();
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
+        MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
         context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings), voice);
         return context;

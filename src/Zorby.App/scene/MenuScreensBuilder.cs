@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.MiniGames;
 using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.Engine.Scene;
@@ -15,11 +16,11 @@ public static class MenuScreensBuilder
     {
         Blank(canvas);
         MainMenu(canvas);
-        Titled<GameMenuScreen>(canvas, "Games");
+        GameMenuScreenBuilder.Build(canvas);
         Titled<FirstUseScreen>(canvas, "Hold the button and talk to me!");
         Titled<MeetZorbyScreen>(canvas, "Hi, I'm Zorby!");
-        Titled<CreateProfileScreen>(canvas, "Who is playing?");
-        UserProfile(canvas);
+        Account.CreateProfileScreenBuilder.Build(canvas);
+        Account.UserProfileScreenBuilder.Build(canvas);
         ConfirmDelete(canvas);
         NoInternet(canvas);
         SettingPermissions(canvas);
@@ -27,7 +28,12 @@ public static class MenuScreensBuilder
     }
 
     /// <summary>Shown while presenters work in the background: nothing but the buddy.</summary>
-    public static BlankScreen Blank(Transform canvas) => Ui.Screen<BlankScreen, FadeAnimator>(canvas).Screen;
+    public static BlankScreen Blank(Transform canvas)
+    {
+        var (screen, layout) = Ui.Screen<BlankScreen, FadeAnimator>(canvas);
+        Account.RetryPanelBuilder.Build(layout);
+        return screen;
+    }
 
     public static MainMenuScreen MainMenu(Transform canvas)
     {
@@ -42,18 +48,6 @@ public static class MenuScreensBuilder
     {
         var (screen, layout) = Ui.Screen<TScreen, FadeAnimator>(canvas);
         Ui.Title(layout, "Title", title, new Vector2(0, 420));
-        return screen;
-    }
-
-    public static UserProfileScreen UserProfile(Transform canvas)
-    {
-        var (screen, layout) = Ui.Screen<UserProfileScreen, FadeAnimator>(canvas);
-        var panel = Popup(layout, "Your profile", new Vector2(1000, 760));
-        Ui.PillButton<EditProfileButton>(panel, "Edit", new Vector2(0, 120), 480, Palette.Yellow);
-        Ui.PillButton<MeetZorbyButton>(panel, "Meet Zorby", new Vector2(0, -10), 480, Palette.SkyBlue);
-        Ui.PillButton<LogoutProfileButton>(panel, "Log out", new Vector2(0, -140), 480, Palette.Lilac);
-        Ui.PillButton<DeleteProfileButton>(panel, "Delete", new Vector2(0, -270), 480, Palette.Coral);
-        Ui.PillButton<ReturnBackButton>(panel, "X", new Vector2(420, 300), 112, Palette.Peach);
         return screen;
     }
 

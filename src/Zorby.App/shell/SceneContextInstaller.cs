@@ -1,5 +1,8 @@
+using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
+using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -37,7 +40,11 @@ public sealed class SceneContextInstaller : Component, IInstaller
 
     private void BindSources(Container container)
     {
+        container.BindAsSingleFromInstance(World.FindObjectOfType<SceneView>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<AuthCamera>());
+        container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
+        container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
@@ -63,6 +70,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private static void BindServices(Container container)
     {
         container.BindAsSingle<WebSocketProvider>();
+        container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();
         container.BindAsSingle<INetworkReachability, DesktopNetworkReachability>();
         container.BindAsSingle<IApiManager, ApiManager>();
@@ -71,9 +79,13 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<IAnalyticService, AmplitudeService>();
         container.BindAsSingle<IMicrophonePermissionService, MicrophonePermissionService>();
         container.BindAsSingle<AudioRecorderService>();
+        container.BindAsSingle<BuddyAnimationService>();
+        container.BindAsSingle<CharacterManager>();
         container.BindAsSingle<AttributionContext>();
         container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
         container.BindAsSingle<AppConfigService>();
+        container.BindAsSingle<GameMenuService>();
+        container.BindAsSingle<UserService>();
     }
 
     private void BindStates(Container container)

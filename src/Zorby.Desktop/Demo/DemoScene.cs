@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.Buddy;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 
@@ -38,7 +39,7 @@ public static class DemoScene
         ambient.Intensity = 0.6f;
 
         NightSky.Build(world);
-        BuddyFigure.Build(world, new Vector3(0, 0, 0));
+        BuddyBuilder.Build(world, Vector3.Zero);
 
         var greeting = new GameObject(world, "Greeting").AddComponent<TextMesh>();
         greeting.Transform.Position = new Vector3(0, 1.75f, 0);

@@ -63,6 +63,7 @@ public static class DemoUi
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero; // exactly the viewport's width; the column fits the height
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 16;
         column.Padding = Padding.All(16);

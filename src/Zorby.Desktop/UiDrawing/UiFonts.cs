@@ -30,6 +30,9 @@ public sealed class UiFonts
         return system?.GetFont(Math.Max(1, MathF.Round(size)));
     }
 
+    /// <summary>The font system behind <see cref="Get"/> for a style: texts of one system share its glyph textures, so they batch together.</summary>
+    internal object? SystemOf(bool bold) => bold ? _bold : _regular;
+
     private static FontSystem? Load(string directory, params string[] files)
     {
         FontSystem? system = null;

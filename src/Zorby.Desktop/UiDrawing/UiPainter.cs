@@ -13,7 +13,9 @@ namespace Zorby.Desktop.UiDrawing;
 /// <summary>
 /// Draws a world's UI over whatever is on the screen: the host calls <see cref="Draw"/> after the 3D scene, every
 /// frame. Rounded rectangles are drawn as nine slices of a cached disc, radial fills as triangle fans, text with
-/// FontStashSharp, scroll views clipped with the scissor rectangle.
+/// FontStashSharp, scroll views clipped with the scissor rectangle. Commands are drawn in an order that keeps
+/// everything that overlaps in list order but brings those of one texture and clip together, so a frame takes a
+/// few batches; the scissor changes only when the clip does.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -23,6 +25,12 @@ public sealed class UiPainter : IDisposable
     private readonly BasicEffect _fanEffect;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly UiDrawList _list = new();
+    private readonly TextLayouts _texts;
+    private readonly DrawOrder _drawOrder = new();
+    private readonly List<Planned> _planned = [];
+    private readonly List<(object Texture, UiRect? Clip)> _batchKeys = [];
+    private UiRect[] _bounds = new UiRect[64];
+    private int[] _batches = new int[64];
     private VertexPositionColorTexture[] _fanVertices = new VertexPositionColorTexture[64];
     private UiRect? _batchClip;
     private bool _batching;
@@ -35,6 +43,7 @@ public sealed class UiPainter : IDisposable
         _fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         Fonts = fonts ?? new UiFonts();
         Measurer = new FontTextMeasurer(Fonts);
+        _texts = new TextLayouts(Fonts, Measurer);
     }
 
     public UiFonts Fonts { get; }
@@ -54,27 +63,124 @@ public sealed class UiPainter : IDisposable
     /// <summary>Draws a prepared draw list.</summary>
     public void Draw(UiDrawList list)
     {
-        foreach (var command in list.Commands)
+        _shapes.Trim();
+        Plan(list.Commands);
+        var order = _drawOrder.Plan(_bounds.AsSpan(0, _planned.Count), _batches.AsSpan(0, _planned.Count));
+        for (var i = 0; i < order.Length; i++)
         {
-            if (command.Color.A <= 0) continue;
-            switch (command.Kind)
+            var planned = _planned[order[i]];
+            var command = list.Commands[planned.Index];
+            if (command.Kind == UiDrawKind.Fan)
             {
-                case UiDrawKind.Rectangle:
-                    Begin(command.Clip);
-                    DrawRectangle(command);
-                    break;
-                case UiDrawKind.Text:
-                    Begin(command.Clip);
-                    DrawText(command);
-                    break;
-                case UiDrawKind.Fan:
-                    End();
-                    DrawFan(command);
-                    break;
+                End();
+                DrawFan(command, planned.Texture);
+                continue;
             }
+            Begin(command.Clip);
+            if (command.Kind == UiDrawKind.Text) DrawText(command, planned.Text!);
+            else DrawRectangle(command, planned.Texture);
         }
         End();
     }
+
+    /// <summary>Finds each visible command's texture, text layout, the screen area it may touch and its batch.</summary>
+    private void Plan(IReadOnlyList<UiDrawCommand> commands)
+    {
+        _planned.Clear();
+        _batchKeys.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Color.A <= 0) continue;
+            Texture2D texture;
+            TextLayout? text = null;
+            UiRect bounds;
+            object batchTexture;
+            switch (command.Kind)
+            {
+                case UiDrawKind.Text:
+                    text = _texts.Get(command);
+                    if (text == null) continue;
+                    texture = _shapes.Pixel;
+                    batchTexture = Fonts.SystemOf(command.Bold)!;
+                    bounds = TextBounds(command, text);
+                    break;
+                case UiDrawKind.Fan:
+                    if (command.Points is not { Length: >= 3 }) continue;
+                    texture = FanTexture(command);
+                    batchTexture = command; // a fan is drawn on its own
+                    bounds = command.Rect;
+                    break;
+                default:
+                    texture = RectangleTexture(command);
+                    batchTexture = texture;
+                    bounds = command.Rect;
+                    break;
+            }
+            if (command.Clip is { } clip)
+            {
+                bounds = bounds.Intersect(clip);
+                if (bounds.IsEmpty) continue; // wholly clipped away
+            }
+            var index = _planned.Count;
+            if (_bounds.Length <= index)
+            {
+                Array.Resize(ref _bounds, index * 2);
+                Array.Resize(ref _batches, index * 2);
+            }
+            _bounds[index] = bounds;
+            _batches[index] = BatchOf(batchTexture, command.Clip);
+            _planned.Add(new Planned(i, texture, text));
+        }
+    }
+
+    private int BatchOf(object texture, UiRect? clip)
+    {
+        for (var i = 0; i < _batchKeys.Count; i++)
+        {
+            if (ReferenceEquals(_batchKeys[i].Texture, texture) && _batchKeys[i].Clip == clip) return i;
+        }
+        _batchKeys.Add((texture, clip));
+        return _batchKeys.Count - 1;
+    }
+
+    /// <summary>The area the text's lines cover, with room for glyphs that reach past their advance or line.</summary>
+    private static UiRect TextBounds(in UiDrawCommand command, TextLayout text)
+    {
+        var rect = command.Rect;
+        var widest = 0f;
+        for (var i = 0; i < text.Widths.Length; i++) widest = Math.Max(widest, text.Widths[i]);
+        var height = text.Lines.Length * text.LineHeight;
+        var x = rect.X + (rect.Width - widest) * command.Alignment.Horizontal();
+        var y = rect.Y + (rect.Height - height) * command.Alignment.Vertical();
+        var margin = text.LineHeight * 0.5f;
+        return new UiRect(x - margin, y - margin, widest + 2 * margin, height + 2 * margin);
+    }
+
+    private Texture2D RectangleTexture(in UiDrawCommand command)
+    {
+        var radius = (int)MathF.Round(command.CornerRadius);
+        if (command.Texture != null)
+        {
+            return radius < 1
+                ? _shapes.Picture(command.Texture)
+                : _shapes.RoundedPicture(command.Texture, command.Uv, (int)MathF.Round(command.Rect.Width), (int)MathF.Round(command.Rect.Height), radius);
+        }
+        return radius < 1 ? _shapes.Pixel : _shapes.Disc(radius);
+    }
+
+    private Texture2D FanTexture(in UiDrawCommand command)
+    {
+        var rect = command.Rect;
+        var width = (int)MathF.Round(rect.Width);
+        var height = (int)MathF.Round(rect.Height);
+        var radius = (int)MathF.Round(command.CornerRadius);
+        if (command.Texture == null) return _shapes.Rounded(width, height, radius);
+        return radius < 1 ? _shapes.Picture(command.Texture) : _shapes.RoundedPicture(command.Texture, command.Uv, width, height, radius);
+    }
+
+    /// <summary>A command to draw: its place in the list, its texture and, for text, its lines.</summary>
+    private readonly record struct Planned(int Index, Texture2D Texture, TextLayout? Text);
 
     public void Dispose()
     {
@@ -111,79 +217,68 @@ public sealed class UiPainter : IDisposable
         return Rectangle.Intersect(rect, viewport);
     }
 
-    private void DrawRectangle(in UiDrawCommand command)
+    private void DrawRectangle(in UiDrawCommand command, Texture2D texture)
     {
         var color = Premultiply(command.Color);
         var rect = command.Rect;
+        var radius = (int)MathF.Round(command.CornerRadius);
         if (command.Texture != null)
         {
-            var picture = _shapes.Picture(command.Texture);
             var uv = command.Uv;
-            var source = new Rectangle((int)(uv.X * picture.Width), (int)(uv.Y * picture.Height),
-                Math.Max(1, (int)MathF.Round(uv.Width * picture.Width)), Math.Max(1, (int)MathF.Round(uv.Height * picture.Height)));
-            _batch.Draw(picture, ToXna(rect), source, color);
+            // A picture with rounded corners comes as its own copy of the shown part.
+            var source = radius >= 1
+                ? new Rectangle(0, 0, texture.Width, texture.Height)
+                : new Rectangle((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height),
+                    Math.Max(1, (int)MathF.Round(uv.Width * texture.Width)), Math.Max(1, (int)MathF.Round(uv.Height * texture.Height)));
+            _batch.Draw(texture, ToXna(rect), source, color);
             return;
         }
-        var radius = (int)MathF.Round(command.CornerRadius);
         if (radius < 1)
         {
-            _batch.Draw(_shapes.Pixel, ToXna(rect), color);
+            _batch.Draw(texture, ToXna(rect), color);
             return;
         }
-        DrawNineSlice(rect, radius, color);
+        DrawNineSlice(rect, radius, texture, color);
     }
 
-    /// <summary>Four disc quarters in the corners, and plain bands between them.</summary>
-    private void DrawNineSlice(UiRect rect, int radius, XnaColor color)
+    /// <summary>Four disc quarters in the corners, and bands between them from the disc's white band.</summary>
+    private void DrawNineSlice(UiRect rect, int radius, Texture2D disc, XnaColor color)
     {
-        var disc = _shapes.Disc(radius);
         var r = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2f);
-        var corners = new[]
-        {
-            (new Vector2(rect.X, rect.Y), new Rectangle(0, 0, radius, radius)),
-            (new Vector2(rect.XMax - r, rect.Y), new Rectangle(radius, 0, radius, radius)),
-            (new Vector2(rect.X, rect.YMax - r), new Rectangle(0, radius, radius, radius)),
-            (new Vector2(rect.XMax - r, rect.YMax - r), new Rectangle(radius, radius, radius, radius)),
-        };
         var scale = new Vector2(r / radius);
-        foreach (var (position, source) in corners) _batch.Draw(disc, position, source, color, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
-        var pixel = _shapes.Pixel;
-        _batch.Draw(pixel, ToXna(new UiRect(rect.X + r, rect.Y, rect.Width - 2 * r, rect.Height)), color);
-        _batch.Draw(pixel, ToXna(new UiRect(rect.X, rect.Y + r, r, rect.Height - 2 * r)), color);
-        _batch.Draw(pixel, ToXna(new UiRect(rect.XMax - r, rect.Y + r, r, rect.Height - 2 * r)), color);
+        DrawCorner(disc, new Vector2(rect.X, rect.Y), new Rectangle(0, 0, radius, radius), color, scale);
+        DrawCorner(disc, new Vector2(rect.XMax - r, rect.Y), new Rectangle(radius, 0, radius, radius), color, scale);
+        DrawCorner(disc, new Vector2(rect.X, rect.YMax - r), new Rectangle(0, radius, radius, radius), color, scale);
+        DrawCorner(disc, new Vector2(rect.XMax - r, rect.YMax - r), new Rectangle(radius, radius, radius, radius), color, scale);
+        var band = ShapeTextures.DiscBand(radius);
+        _batch.Draw(disc, ToXna(new UiRect(rect.X + r, rect.Y, rect.Width - 2 * r, rect.Height)), band, color);
+        _batch.Draw(disc, ToXna(new UiRect(rect.X, rect.Y + r, r, rect.Height - 2 * r)), band, color);
+        _batch.Draw(disc, ToXna(new UiRect(rect.XMax - r, rect.Y + r, r, rect.Height - 2 * r)), band, color);
     }
 
-    private void DrawText(in UiDrawCommand command)
+    private void DrawCorner(Texture2D disc, Vector2 position, Rectangle source, XnaColor color, Vector2 scale) =>
+        _batch.Draw(disc, position, source, color, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+
+    private void DrawText(in UiDrawCommand command, TextLayout text)
     {
-        var font = Fonts.Get(command.FontSize, command.Bold);
-        if (font == null || command.Text == null) return;
         var rect = command.Rect;
-        var lines = command.Wrap
-            ? TextWrapper.Wrap(command.Text, rect.Width, Measurer, command.FontSize, command.Bold)
-            : [.. command.Text.Replace("\r\n", "\n").Split('\n')];
-        var lineHeight = font.LineHeight;
-        var blockHeight = lines.Count * lineHeight;
-        var y = rect.Y + (rect.Height - blockHeight) * command.Alignment.Vertical();
+        var lineHeight = text.LineHeight;
+        var y = rect.Y + (rect.Height - text.Lines.Length * lineHeight) * command.Alignment.Vertical();
         var color = Premultiply(command.Color);
-        foreach (var line in lines)
+        for (var i = 0; i < text.Lines.Length; i++)
         {
-            var width = font.MeasureString(line).X;
-            var x = rect.X + (rect.Width - width) * command.Alignment.Horizontal();
-            font.DrawText(_batch, line, new Vector2(MathF.Round(x), MathF.Round(y)), color);
+            var x = rect.X + (rect.Width - text.Widths[i]) * command.Alignment.Horizontal();
+            text.Font.DrawText(_batch, text.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), color);
             y += lineHeight;
         }
     }
 
-    /// <summary>A triangle fan with the picture (or a white rounded rectangle) mapped over the command's rectangle.</summary>
-    private void DrawFan(in UiDrawCommand command)
+    private void DrawFan(in UiDrawCommand command, Texture2D texture)
     {
-        var points = command.Points;
-        if (points == null || points.Length < 3) return;
+        var points = command.Points!;
         var rect = command.Rect;
-        var texture = command.Texture != null
-            ? _shapes.Picture(command.Texture)
-            : _shapes.Rounded((int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height), (int)MathF.Round(command.CornerRadius));
-        var uv = command.Uv;
+        // A rounded picture's copy holds just the shown part.
+        var uv = command.Texture != null && (int)MathF.Round(command.CornerRadius) >= 1 ? new UiRect(0, 0, 1, 1) : command.Uv;
         var color = Premultiply(command.Color);
         var triangles = points.Length - 2;
         if (_fanVertices.Length < triangles * 3) _fanVertices = new VertexPositionColorTexture[triangles * 3];

@@ -17,6 +17,7 @@ public sealed class UiSystem
     private static readonly ConditionalWeakTable<World, UiSystem> Systems = new();
     private readonly List<Canvas> _canvases = [];
     private readonly List<LayoutGroup> _layoutGroups = [];
+    private UiDrawContext? _context;
 
     private UiSystem(World world)
     {
@@ -38,7 +39,7 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
         _canvases.Clear();
-        foreach (var root in World.Roots) root.GetComponentsInChildren(false, _canvases);
+        UiTree.CollectInWorld(World, _canvases);
         var kept = 0;
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -62,9 +63,9 @@ public sealed class UiSystem
     public void UpdateLayout()
     {
         _layoutGroups.Clear();
-        foreach (var root in World.Roots) root.GetComponentsInChildren(false, _layoutGroups);
+        UiTree.CollectInWorld(World, _layoutGroups);
         for (var i = _layoutGroups.Count - 1; i >= 0; i--) _layoutGroups[i].Apply();
-        foreach (var group in _layoutGroups) group.Apply();
+        for (var i = 0; i < _layoutGroups.Count; i++) _layoutGroups[i].Apply();
     }
 
     /// <summary>Refills <paramref name="list"/> with what every active canvas draws this frame, back to front.</summary>
@@ -72,9 +73,11 @@ public sealed class UiSystem
     {
         list.Clear();
         UpdateLayout();
-        var context = new UiDrawContext(list, TextMeasurer);
-        foreach (var canvas in CanvasesInDrawOrder())
+        var context = _context?.List == list && _context.Measurer == TextMeasurer ? _context : _context = new UiDrawContext(list, TextMeasurer);
+        var canvases = CanvasesInDrawOrder();
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             context.Canvas = canvas;
             context.Alpha = 1f;
             context.Tint = 1f;

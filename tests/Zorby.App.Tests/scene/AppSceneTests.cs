@@ -1,12 +1,15 @@
+using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
+using Zorby.Engine.Logging;
 using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Scene;
 
+[Collection(Tests.Model.LogCollection.Name)]
 public sealed class AppSceneTests
 {
     private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
@@ -38,16 +41,18 @@ public sealed class AppSceneTests
     [Fact]
     public void EveryStateOfTheAppIsRegisteredAndHasItsScreenInTheScene()
     {
+        using var log = new LogCapture();
         var (world, context, _) = Start();
         var client = context.Container!.Resolve<AppClient>();
 
         Assert.Contains(typeof(MainMenuState), client.StateTypes);
         Assert.Contains(typeof(SettingPermissionsState), client.StateTypes);
+        // Presenters may move on at once (sign-in goes straight to the device sign-in), so each state only has to be entered.
         foreach (var type in client.StateTypes)
         {
             client.Change(type);
             for (var i = 0; i < 70; i++) world.Step(1 / 60f);
-            Assert.Same(type, client.Current!.GetType());
+            Assert.Contains("Enter to: " + type.Name, log.Lines.Select(l => l.Message));
         }
     }
 

@@ -1,10 +1,7 @@
-using Zorby.App.Model;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
+using Zorby.App.Tests.Voice;
 using Zorby.App.UIKit;
-using Zorby.Engine.Audio;
-using Zorby.Engine.Platform;
-using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.Scene;
@@ -19,12 +16,7 @@ public sealed class StateCatalogueTests
 
     public StateCatalogueTests()
     {
-        // A child who has talked before, with the microphone allowed, so the main menu stays open.
-        var settings = new MemorySettingsStore();
-        settings.SetInt("Permission:" + PermissionNames.Microphone, (int)PermissionStatus.Granted);
-        var microphone = new SampleMicrophone(_world.Time, [], 12000);
-        _context = AppScene.Build(_world, new AppStart(new MemorySaveFileStore(), settings) { DomainTypes = () => AppTypes, Microphone = microphone });
-        _context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
+        _context = ReadyToTalk.Build(_world, () => AppTypes);
         Entry.ChangeState<MainMenuState>();
         Settle();
     }

@@ -1,5 +1,7 @@
 using Zorby.App.Backend;
+using System.Numerics;
 using Zorby.App.Model;
+using Zorby.App.Scene.Buddy;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -95,6 +97,7 @@ public sealed class ShellWorld
     public ShellWorld(string? startState = null)
     {
         World = new World();
+        BuddyBuilder.Build(World, Vector3.Zero);
         var canvas = new GameObject(World, "Canvas");
         var screenObject = canvas.CreateChild("TestScreen");
         screenObject.AddComponent<DefaultAnimator>();
@@ -137,8 +140,8 @@ public sealed class ShellWorld
         public void InstallBindings(Container container)
         {
             container.Bind<Journal>().FromInstance(journal);
-            // The recorder, which every composition binds and ticks, records into the buddy's state.
-            container.Bind<StateModel>().FromInstance(new StateModel());
+            // The buddy in the scene shows the buddy state, and the recorder every composition ticks records into it.
+            container.Bind<StateModel>().AsSingle();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Account;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Rendering;

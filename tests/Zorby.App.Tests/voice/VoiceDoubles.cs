@@ -69,7 +69,7 @@ internal sealed class OfflineSwitchApi : IApiManager
     public void Register(string token, string? name, GenderType gender, byte age, string? appsflyerId, Action<bool, string?, string?> onRegister) => throw new NotSupportedException();
     public void LinkDevice(string token, string deviceId, Action onComplete) => throw new NotSupportedException();
     public void UpdateToken(string? userId, string refreshToken, Action<string?, string?> onAccessTokenUpdated, Action<int> onError) => throw new NotSupportedException();
-    public void DeleteProfile(string token, Action complete) => throw new NotSupportedException();
+    public void DeleteProfile(string token, Action complete, Action? onError = null) => throw new NotSupportedException();
     public void UpdateProfile(string token, ChildProfile profile, Action<bool> onUpdateCompleted) => throw new NotSupportedException();
     public void RegisterDevice(string accessToken, string pushToken) => throw new NotSupportedException();
     public void RegisterRawDevice(string pushToken) => throw new NotSupportedException();

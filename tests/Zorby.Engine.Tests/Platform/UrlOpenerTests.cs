@@ -38,7 +38,16 @@ public sealed class UrlOpenerTests : IDisposable
         var marker = _folder.File("marker");
         var url = "https://zorby.example/page?a=1;touch " + marker + "&b=$(touch " + marker + ")";
 
-        Assert.True(new DesktopUrlOpener(script).Open(url));
+        // A script written a moment ago can be briefly "busy" for exec while another test forks a process
+        // (the child holds the write handle until its own exec), so the first start may be refused.
+        var opener = new DesktopUrlOpener(script);
+        var opened = false;
+        for (var attempt = 0; attempt < 5 && !opened; attempt++)
+        {
+            opened = opener.Open(url);
+            if (!opened) Thread.Sleep(100);
+        }
+        Assert.True(opened);
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!File.Exists(args) && DateTime.UtcNow < deadline) Thread.Sleep(20);

@@ -36,8 +36,6 @@ public sealed class ReturnBackButton : ButtonElement;
 
 public sealed class AgeInput : InputElement;
 
-public sealed class NameInput : InputElement;
-
 public sealed class NameField : InputElement;
 
 public sealed class AgeField : LabelElement;

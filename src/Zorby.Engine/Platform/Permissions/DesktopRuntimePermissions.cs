@@ -34,7 +34,10 @@ public sealed class DesktopRuntimePermissions : IRuntimePermissions
         _requirements = requirements;
     }
 
-    public PermissionStatus StatusOf(string permission) => (PermissionStatus)_store.GetInt(KeyPrefix + permission);
+    /// <summary>The settings-store key the answer for <paramref name="permission"/> is kept under.</summary>
+    public static string SettingsKey(string permission) => KeyPrefix + permission;
+
+    public PermissionStatus StatusOf(string permission) => (PermissionStatus)_store.GetInt(SettingsKey(permission));
 
     public bool HasUserAuthorizedPermission(string permission) =>
         MissingReason(permission) == null && StatusOf(permission) == PermissionStatus.Granted;
@@ -89,12 +92,12 @@ public sealed class DesktopRuntimePermissions : IRuntimePermissions
     {
         if (on && MissingReason(permission) != null) return;
         if (on) Store(permission, PermissionStatus.Granted);
-        else _store.DeleteKey(KeyPrefix + permission);
+        else _store.DeleteKey(SettingsKey(permission));
     }
 
     private void Store(string permission, PermissionStatus status)
     {
-        _store.SetInt(KeyPrefix + permission, (int)status);
+        _store.SetInt(SettingsKey(permission), (int)status);
         Log.Info(Log.Prefix(nameof(DesktopRuntimePermissions), "Store") + permission + " = " + status);
     }
 

@@ -11,8 +11,10 @@ internal static class UiDrawWalker
         var alpha = context.Alpha;
         var tint = context.Tint;
         var clip = context.Clip;
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
             switch (component)
             {
@@ -27,16 +29,17 @@ internal static class UiDrawWalker
         }
         if (context.Alpha > 0)
         {
-            foreach (var component in gameObject.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component.IsActiveAndEnabled && component is IUiDrawable drawable) drawable.Draw(context);
+                if (components[i].IsActiveAndEnabled && components[i] is IUiDrawable drawable) drawable.Draw(context);
             }
             if (gameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && gameObject.GetComponent<RectTransform>() is { } rect)
             {
                 var screen = rect.ScreenRect;
                 context.Clip = context.Clip is { } outer ? outer.Intersect(screen) : screen;
             }
-            foreach (var child in gameObject.Transform.Children) Draw(child.GameObject, context);
+            var children = gameObject.Transform.Children;
+            for (var i = 0; i < children.Count; i++) Draw(children[i].GameObject, context);
         }
         context.Alpha = alpha;
         context.Tint = tint;

@@ -16,6 +16,7 @@ public sealed class EventSystem : IFrameSystem
 {
     private readonly UiSystem _ui;
     private readonly List<RaycastHit> _hits = [];
+    private readonly List<RaycastHit> _queryHits = [];
     private PointerEventData? _press;
     private Vector2 _lastPosition;
 
@@ -49,9 +50,12 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Whether any object on the UI layer lies under the screen point.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint)
     {
-        foreach (var hit in RaycastAll(screenPoint))
+        _ui.UpdateLayout();
+        _queryHits.Clear();
+        UiRaycaster.Raycast(_ui.CanvasesInDrawOrder(), screenPoint, _queryHits);
+        for (var i = 0; i < _queryHits.Count; i++)
         {
-            if (hit.GameObject.Layer == UiLayers.UI) return true;
+            if (_queryHits[i].GameObject.Layer == UiLayers.UI) return true;
         }
         return false;
     }
@@ -85,9 +89,10 @@ public sealed class EventSystem : IFrameSystem
     {
         for (var t = gameObject?.Transform; t != null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is T && component.IsActiveAndEnabled) return t.GameObject;
+                if (components[i] is T && components[i].IsActiveAndEnabled) return t.GameObject;
             }
         }
         return null;

@@ -13,7 +13,7 @@ internal static class UiRaycaster
     public static void Raycast(IReadOnlyList<Canvas> canvasesInDrawOrder, Vector2 screenPoint, List<RaycastHit> hits)
     {
         var start = hits.Count;
-        foreach (var canvas in canvasesInDrawOrder) Visit(canvas.GameObject, canvas, screenPoint, hits);
+        for (var i = 0; i < canvasesInDrawOrder.Count; i++) Visit(canvasesInDrawOrder[i].GameObject, canvasesInDrawOrder[i], screenPoint, hits);
         hits.Reverse(start, hits.Count - start);
     }
 
@@ -22,8 +22,10 @@ internal static class UiRaycaster
         if (!gameObject.ActiveInHierarchy) return;
         var hit = false;
         var rect = gameObject.GetComponent<RectTransform>();
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
             switch (component)
             {
@@ -40,6 +42,7 @@ internal static class UiRaycaster
             }
         }
         if (hit) hits.Add(new RaycastHit(gameObject, canvas));
-        foreach (var child in gameObject.Transform.Children) Visit(child.GameObject, canvas, point, hits);
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas, point, hits);
     }
 }

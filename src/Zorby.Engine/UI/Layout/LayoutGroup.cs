@@ -28,8 +28,10 @@ public abstract class LayoutGroup : Component
     internal void Apply()
     {
         _children.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is { } rect) _children.Add(rect);
         }
         Arrange(_children, RectTransform.Size);

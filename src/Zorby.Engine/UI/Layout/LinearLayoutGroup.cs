@@ -20,7 +20,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var vertical = Axis == 1;
         var inner = new Vector2(size.X - Padding.Left - Padding.Right, size.Y - Padding.Top - Padding.Bottom);
         var total = 0f;
-        foreach (var child in children) total += vertical ? child.Size.Y : child.Size.X;
+        for (var i = 0; i < children.Count; i++) total += vertical ? children[i].Size.Y : children[i].Size.X;
         total += Spacing * Math.Max(0, children.Count - 1);
         if (FitContent)
         {
@@ -29,8 +29,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
             inner = vertical ? inner with { Y = total } : inner with { X = total };
         }
         var along = vertical ? Align(inner.Y, total, ChildAlignment.Vertical()) : Align(inner.X, total, ChildAlignment.Horizontal());
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var childSize = child.Size;
             if (ControlCrossSize) childSize = vertical ? childSize with { X = inner.X } : childSize with { Y = inner.Y };
             if (vertical)

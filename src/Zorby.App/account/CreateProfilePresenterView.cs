@@ -1,0 +1,57 @@
+using Zorby.App.UIKit;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Account;
+
+/// <summary>
+/// The profile wizard's view: its three pages, the name field, the gender chooser and the allowed name length.
+/// Name-change handlers given to it are dropped when it is disabled.
+/// </summary>
+public sealed class CreateProfilePresenterView : PresenterView
+{
+    private readonly List<Action<string>> _nameHandlers = [];
+
+    public int MinSymbolCount { get; set; } = 2;
+
+    public int MaxSymbolCount { get; set; } = 12;
+
+    public GenderToggles? Toggles { get; set; }
+
+    public TextInput? NameField { get; set; }
+
+    /// <summary>Activates the page of type <typeparamref name="TPage"/> and deactivates every other, telling each.</summary>
+    public void ShowPage<TPage>() where TPage : IProfileCreationPage
+    {
+        foreach (var page in GameObject.GetComponentsInChildren<IProfileCreationPage>(true))
+        {
+            var shown = page is TPage;
+            page.GameObject.SetActive(shown);
+            if (shown) page.EnablePage();
+            else page.DisablePage();
+        }
+    }
+
+    /// <summary><paramref name="handler"/> gets the name field's text on every change.</summary>
+    public void OnNameChanged(Action<string> handler)
+    {
+        if (NameField == null) return;
+        _nameHandlers.Add(handler);
+        NameField.OnValueChanged.AddListener(handler);
+    }
+
+    public void OnProfileNameComplete(IButtonCommand? command) => Layout.OnButtonClick<CompleteNameButton>(command);
+
+    public void OnProfileAgeComplete(IButtonCommand? command) => Layout.OnButtonClick<CompleteAgeButton>(command);
+
+    public void OnProfileSexComplete(IButtonCommand? command) => Layout.OnButtonClick<CompleteSexButton>(command);
+
+    public void OnChangeNameCommand(ILabelCommand? command) => Layout.OnInputShow<NameInput>(command);
+
+    public void OnChangeAgeCommand(ILabelCommand? command) => Layout.OnInputShow<AgeInput>(command);
+
+    protected override void OnDisable()
+    {
+        foreach (var handler in _nameHandlers) NameField?.OnValueChanged.RemoveListener(handler);
+        _nameHandlers.Clear();
+    }
+}

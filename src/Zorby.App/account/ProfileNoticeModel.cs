@@ -1,0 +1,11 @@
+using Zorby.App.Model;
+
+namespace Zorby.App.Account;
+
+/// <summary>A message for the profile screen, such as why the profile could not be deleted; "" when there is none. Not saved.</summary>
+public sealed class ProfileNoticeModel : IUIKitModel
+{
+    public const string DeleteFailed = "The profile could not be deleted. Check the connection and try again.";
+
+    public ObservableString Message { get; } = new("", notify: true);
+}

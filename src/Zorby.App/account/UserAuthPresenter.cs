@@ -1,0 +1,29 @@
+using Zorby.App.Analytics;
+using Zorby.App.Shell;
+using Zorby.App.UIKit;
+
+namespace Zorby.App.Account;
+
+/// <summary>Starts signing in again after the refresh was refused.</summary>
+[PresenterOf(typeof(AuthState))]
+public sealed class UserAuthPresenter : IPresenter
+{
+    private readonly IAnalyticService _analyticService;
+    private readonly IButtonCommand _loginCommand;
+
+    public UserAuthPresenter(IAppStates states, IAnalyticService analyticService)
+    {
+        _analyticService = analyticService;
+        _loginCommand = StateCommands.ChangeTo<LoginState>(states);
+    }
+
+    public void Enter()
+    {
+        _analyticService.SignIn();
+        _loginCommand.Execute();
+    }
+
+    public void Exit()
+    {
+    }
+}

@@ -1,0 +1,20 @@
+using Zorby.Engine.Scene;
+
+namespace Zorby.App.Buddy;
+
+/// <summary>The antennas' twitch: the left one tips forward while the right one tips back, every 2.2 to 4.2 seconds.</summary>
+public sealed class AntennesControl : RandomWink
+{
+    private Transform[] _left = [];
+    private Transform[] _right = [];
+
+    public void SetAntennas(Transform left, Transform right)
+    {
+        _left = [left];
+        _right = [right];
+    }
+
+    protected override IEnumerable<Transform> Forward => _left;
+
+    protected override IEnumerable<Transform> Backward => _right;
+}

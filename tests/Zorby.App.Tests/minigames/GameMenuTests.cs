@@ -1,0 +1,210 @@
+using System.Numerics;
+using Zorby.App.MiniGames;
+using Zorby.App.Model;
+using Zorby.App.Scene.MiniGames;
+using Zorby.App.Tests.Model;
+using Zorby.App.UIKit;
+using Zorby.Engine.Injection;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Platform;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Tests.MiniGames;
+
+/// <summary>The game menu screen and the details popup, built by their builders, over a menu the backend sent.</summary>
+[Collection(LogCollection.Name)]
+public sealed class GameMenuTests
+{
+    private readonly World _world = new() { ScreenSize = new Vector2(1920, 1080) };
+    private readonly ScriptedHttpClient _http = new();
+    private readonly GameMenuScreen _screen;
+    private readonly GameDetailsScreen _details;
+    private readonly GameMenuPresenterView _view;
+    private readonly MoverDouble _mover;
+    private readonly ScriptedVideoPlayer _video;
+    private readonly StatesDouble _states = new();
+    private readonly AnalyticsDouble _analytics = new();
+
+    public GameMenuTests() : this(ScriptedVideoPlayer.Working(), 3)
+    {
+    }
+
+    private GameMenuTests(ScriptedVideoPlayer video, int games)
+    {
+        _world.MakeCurrent();
+        var canvas = new GameObject(_world, "Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        UiSystem.Of(_world);
+        _screen = GameMenuScreenBuilder.Build(canvas.Transform);
+        _details = GameDetailsScreenBuilder.Build(canvas.Transform);
+        _mover = MoverDouble.Create(_world);
+        _video = video;
+        Service = new GameMenuService(new AuthModel(new MemorySaveFileStore()), new MemorySaveFileStore(), _http);
+        Answer(games);
+
+        var container = new Container();
+        container.Bind<GameDetailsScreen>().FromInstance(_details);
+        container.Bind<IZorbyMover>().FromInstance(_mover);
+        container.Bind<GameMenuService>().FromInstance(Service);
+        container.Bind<IVideoPlayer>().FromInstance(_video);
+        container.InjectScene(_world);
+        _view = _world.FindObjectOfType<GameMenuPresenterView>(includeInactive: true)!;
+        var presenter = new GameMenuPresenter(_analytics, _view, _states, _details);
+        _screen.Show(presenter.Enter);
+        Settle();
+    }
+
+    private GameMenuService Service { get; }
+
+    private void Answer(int games)
+    {
+        var items = Enumerable.Range(1, games).Select(i =>
+            $$"""{"name":"Game {{i}}","description":"About game {{i}}","previewVideo":"http://h/{{i}}.mp4","version":"1","gameId":{{i + 4}}}""");
+        var loading = Service.InitializeGameMenu();
+        _http.Answer(_http.Requests.Count - 1, $$"""{"show":true,"items":[{{string.Join(',', items)}}]}""");
+        Assert.True(loading.IsCompleted);
+    }
+
+    /// <summary>Runs two seconds of frames, long enough for any screen fade.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < 120; i++) _world.Step(1 / 60f);
+    }
+
+    private List<GameButton> Shown() => _screen.GameObject.GetComponentsInChildren<GameButton>();
+
+    private static void Click(GameButton button) => button.GetComponent<Button>()!.OnClick.Invoke();
+
+    private void Reopen()
+    {
+        _screen.Hide();
+        Settle();
+        _screen.Show();
+        Settle();
+    }
+
+    [Fact]
+    public void Each_game_gets_a_button_in_menu_order_and_the_spare_buttons_are_hidden()
+    {
+        var all = _screen.GameObject.GetComponentsInChildren<GameButton>(includeInactive: true);
+
+        Assert.Equal(GameMenuScreenBuilder.ButtonCount, all.Count);
+        Assert.Equal(["Game 1", "Game 2", "Game 3"], Shown().Select(b => b.ButtonText!.Text));
+        Assert.Equal(["Game 1", "Game 2", "Game 3"], Shown().Select(b => b.GameObject.Name));
+        Assert.Equal(["aside"], _mover.Moves);
+    }
+
+    [Fact]
+    public void A_long_menu_opens_scrolled_to_its_top_every_time()
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), GameMenuScreenBuilder.ButtonCount);
+        var scroll = menu._view.ScrollView!;
+        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+
+        scroll.VerticalNormalizedPosition = 0;
+        menu.Settle();
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        menu.Reopen();
+
+        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_button_opens_the_details_of_its_game_with_the_preview_playing()
+    {
+        Click(Shown()[1]);
+
+        Assert.True(_details.GameObject.ActiveSelf);
+        Assert.Equal(("Game 2", "About game 2"), (_details.TitleText!.Text, _details.DescriptionText!.Text));
+        Assert.Equal("6", _details.GetGameId());
+        Assert.Equal(["http://h/2.mp4"], _video.Prepared);
+        Assert.True(_video.IsPlaying);
+        Assert.Same(_video.Texture, _details.VideoController!.RawImage!.Picture);
+    }
+
+    [Fact]
+    public void Play_reports_analytics_changes_to_the_mini_game_and_names_the_game()
+    {
+        var started = new List<string>();
+        _details.OnStartGameAction += started.Add;
+        Click(Shown()[2]);
+
+        _details.PlayGameButton!.OnClick.Invoke();
+
+        Assert.Equal(["OnPlayGameButton(False)"], _analytics.Events);
+        Assert.Equal(["MiniGameState"], _states.Changes);
+        Assert.Equal(["Game 3"], started);
+        Assert.Equal("7", _details.GetGameId());
+    }
+
+    [Fact]
+    public void The_close_button_and_leaving_the_menu_close_the_popup_and_leaving_moves_the_buddy_back()
+    {
+        Click(Shown()[0]);
+        _details.CloseGameDetailsButton!.OnClick.Invoke();
+        Assert.False(_details.GameObject.ActiveSelf);
+        Assert.False(_video.IsPlaying);
+
+        Click(Shown()[0]);
+        _screen.Hide();
+        Settle();
+
+        Assert.False(_details.GameObject.ActiveSelf);
+        Assert.Equal(["aside", "back"], _mover.Moves);
+        Assert.Equal(0, _details.PlayGameButton!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void Opening_the_menu_again_maps_the_buttons_afresh_so_one_press_opens_the_popup_once()
+    {
+        Reopen();
+        Reopen();
+
+        Click(Shown()[0]);
+
+        Assert.Single(_video.Prepared);
+        Assert.Equal(1, Shown()[0].GetComponent<Button>()!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void Buttons_hidden_for_a_short_menu_stay_hidden_when_a_longer_menu_arrives()
+    {
+        Answer(6);
+        Reopen();
+
+        Assert.Equal(["Game 1", "Game 2", "Game 3"], Shown().Select(b => b.ButtonText!.Text));
+    }
+
+    [Fact]
+    public void The_return_button_goes_back_to_the_main_menu()
+    {
+        _screen.GameObject.GetComponentInChildren<ReturnBackButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.Equal(["MainMenuState"], _states.Changes);
+    }
+
+    [Fact]
+    public void A_preview_that_cannot_be_played_leaves_a_still_placeholder_and_a_log_line()
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Failing("no decoder"), 2);
+        using var log = new LogCapture();
+
+        Click(menu.Shown()[0]);
+
+        var picture = menu._details.VideoController!.RawImage!.Picture;
+        Assert.NotNull(picture);
+        Assert.Same(menu._details.VideoController.Placeholder, picture);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no decoder"));
+        Assert.True(menu._details.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_empty_menu_shows_no_game_buttons()
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 0);
+
+        Assert.Empty(menu.Shown());
+    }
+}
