@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -16,8 +18,8 @@ namespace Zorby.Benchmarks;
 /// <summary>
 /// From the release of the talk button (the Space bar let go, handled in the next frame) to the first byte of the
 /// upload arriving at a loopback endpoint: the button, the presenter, the recorder stopping and trimming a 3-second
-/// question, the hand-over through the state model, the backend facade encoding the WAV file and the HTTP client
-/// sending it. Each iteration records a fresh question first.
+/// question, the hand-over through the state model to the character manager, the backend facade encoding the WAV
+/// file and the HTTP client sending it. Each iteration records a fresh question first.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 60, warmupCount: 5)]
 public class TalkLatencyBenchmarks
@@ -26,6 +28,7 @@ public class TalkLatencyBenchmarks
     private UploadSink _sink = null!;
     private World _world = null!;
     private WebHttpClient _http = null!;
+    private CharacterManager _buddy = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -49,17 +52,22 @@ public class TalkLatencyBenchmarks
         view.Button = button;
         var presenter = new MicButtonPresenter(new NoNavigation(), auth, model, api, new AudioRecorderService(model, microphone),
             new MicrophonePermissionService(new SilentAnalytics(), permissions), view);
-        // What the buddy does with a finished question: send it when it is longer than a quarter second.
-        model.Record.Changed += clip =>
-        {
-            if (clip != null && clip.Length > 0.25f) api.Talk(auth.AccessToken, clip);
-        };
+        var settings = new MemorySettingsStore();
+        _buddy = new CharacterManager(auth, model, api, new SilentAnalytics(), new AnalyticDecorator(settings), settings);
+        _buddy.Subscribe();
         presenter.Enter();
     }
 
+    /// <summary>Lets the last answer play out (the buddy idle again), then holds the button for three seconds.</summary>
     [IterationSetup]
     public void RecordAQuestion()
     {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!_buddy.IsIdleState)
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException("The answer never came back.");
+            _world.Step(0.3f);
+        }
         Key(down: true);
         for (var i = 0; i < 10; i++) _world.Step(0.3f);
     }
@@ -110,7 +118,7 @@ public class TalkLatencyBenchmarks
         public void ReturnBack() => throw new InvalidOperationException("The talk went back");
     }
 
-    private sealed class SilentAnalytics : Zorby.App.Analytics.IAnalyticService
+    private sealed class SilentAnalytics : IAnalyticService
     {
         public void SetUser(string? userId) { }
         public void SetUserEnv(bool isTester) { }
