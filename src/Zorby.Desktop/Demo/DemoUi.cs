@@ -1,3 +1,4 @@
+using Zorby.App.Scene;
 using System.Globalization;
 using System.Numerics;
 using Zorby.Engine.Logging;
@@ -26,7 +27,7 @@ public static class DemoUi
 
         var panel = Panel(canvasObject, "ControlsPanel", new Vector2(80, 230), new Vector2(520, 620));
         var counter = Text(panel, "ClickCount", new Vector2(40, 500), new Vector2(440, 70), "Not clicked yet", 40, Color.White);
-        var button = Pill(panel, "ClickButton", new Vector2(60, 380), new Vector2(400, 104), DemoPalette.Yellow, "Click me");
+        var button = Pill(panel, "ClickButton", new Vector2(60, 380), new Vector2(400, 104), Palette.Yellow, "Click me");
         var clicks = 0;
         button.OnClick.AddListener(() =>
         {
@@ -44,7 +45,7 @@ public static class DemoUi
         var sliderLabel = Text(panel, "SliderValue", new Vector2(40, 140), new Vector2(440, 60), "Volume 50", 32, Color.White);
         var track = Box(panel, "Slider", new Vector2(60, 70), new Vector2(400, 40), Color.White.WithAlpha(0.35f), 20);
         var slider = track.GameObject.AddComponent<Slider>();
-        var fill = Box(track.GameObject, "Fill", Vector2.Zero, Vector2.Zero, DemoPalette.SkyBlue, 20);
+        var fill = Box(track.GameObject, "Fill", Vector2.Zero, Vector2.Zero, Palette.SkyBlue, 20);
         slider.FillRect = fill;
         var handle = Box(track.GameObject, "Handle", Vector2.Zero, new Vector2(56, 56), Color.White, 28);
         handle.Pivot = new Vector2(0.5f, 0.5f);
@@ -71,7 +72,7 @@ public static class DemoUi
         column.FitContent = true;
         foreach (var place in Places)
         {
-            var row = Box(content.GameObject, place, Vector2.Zero, new Vector2(400, 96), DemoPalette.Lilac, 48);
+            var row = Box(content.GameObject, place, Vector2.Zero, new Vector2(400, 96), Palette.Lilac, 48);
             Text(row.GameObject, "Name", Vector2.Zero, new Vector2(400, 96), place, 36, DarkText).RectTransform.Stretch();
         }
         var scroll = viewport.GameObject.AddComponent<ScrollView>();
