@@ -4,16 +4,18 @@ using Zorby.App.UIKit;
 
 namespace Zorby.App.Account;
 
-/// <summary>Starts signing in again after the refresh was refused.</summary>
+/// <summary>Starts signing in again after the refresh was refused, and asks for the notification permission.</summary>
 [PresenterOf(typeof(AuthState))]
 public sealed class UserAuthPresenter : IPresenter
 {
     private readonly IAnalyticService _analyticService;
+    private readonly PushNotificationsController _notifications;
     private readonly IButtonCommand _loginCommand;
 
-    public UserAuthPresenter(IAppStates states, IAnalyticService analyticService)
+    public UserAuthPresenter(IAppStates states, IAnalyticService analyticService, PushNotificationsController notifications)
     {
         _analyticService = analyticService;
+        _notifications = notifications;
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
     }
 
@@ -21,6 +23,7 @@ public sealed class UserAuthPresenter : IPresenter
     {
         _analyticService.SignIn();
         _loginCommand.Execute();
+        _notifications.AndroidNotificationRequest();
     }
 
     public void Exit()

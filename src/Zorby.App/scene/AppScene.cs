@@ -21,6 +21,9 @@ public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
 
     /// <summary>The host's microphone capture; none means a machine without a capture device.</summary>
     public IMicrophone? Microphone { get; init; }
+
+    /// <summary>Opens web pages in the browser; none means links only log.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 }
 
 /// <summary>
@@ -48,7 +51,7 @@ public static class AppScene
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
         MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
-        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings), voice);
+        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings, start.UrlOpener), voice);
         return context;
     }
 

@@ -5,6 +5,7 @@ using Zorby.App.Scene.Account;
 using Zorby.App.UIKit;
 using Zorby.Engine.Net;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Platform.Permissions;
 
 namespace Zorby.App.Tests.Account;
 
@@ -188,11 +189,15 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in()
+    public void Sign_in_again_reports_the_sign_in_event_goes_to_the_device_sign_in_and_asks_for_notifications()
     {
-        new UserAuthPresenter(_states, _analytics).Enter();
+        var permissions = new ScriptedRuntimePermissions().Answer(PermissionNames.PostNotifications, PermissionStatus.Granted);
+        var push = new PushNotificationsController(_analytics, permissions, _store, new DesktopPlatformBridge());
 
-        Assert.Equal(["SignIn"], _analytics.Events);
+        new UserAuthPresenter(_states, _analytics, push).Enter();
+
+        Assert.Equal(["SignIn", "NotificationEnabled"], _analytics.Events);
+        Assert.Equal(1, permissions.Requests);
         Assert.Equal(["LoginState"], _states.Changes);
     }
 
