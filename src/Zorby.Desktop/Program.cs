@@ -2,6 +2,7 @@ using Zorby.App.Backend;
 using Zorby.App.Scene;
 using Zorby.Desktop.Audio;
 using Zorby.Desktop.Hosting;
+using Zorby.Desktop.LocalServer;
 using Zorby.Engine.Platform;
 
 namespace Zorby.Desktop;
@@ -37,7 +38,15 @@ public static class Program
             return 4;
         }
         var dataFolder = AppDataFolder.Resolve();
-        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState, Microphone = new OpenAlMicrophone() };
+        using var server = LocalServerLauncher.StartFor(MainAppConfig.Instance, dataFolder);
+        if (server != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
+        {
+            StartState = options.StartState,
+            Microphone = new OpenAlMicrophone(),
+            UrlOpener = new DesktopUrlOpener(),
+            Backend = server == null ? null : new BackendStartup(server.Ready),
+        };
         return GameRunner.Run(options, world => AppScene.Build(world, start));
     }
 }

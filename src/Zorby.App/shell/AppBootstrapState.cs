@@ -40,6 +40,7 @@ public sealed class AppBootstrapState : IBootState
     private readonly IAnalyticDecorator _analyticDecorator;
     private readonly AppConfigService _appConfigService;
     private readonly GameMenuService _gameMenuService;
+    private readonly BackendStartup? _backend;
 
     private readonly IButtonCommand _menuCommand;
     private readonly IButtonCommand _loginCommand;
@@ -54,7 +55,8 @@ public sealed class AppBootstrapState : IBootState
 
     public AppBootstrapState(IAppStates states, AuthModel model, FirebaseNotifications notifications, IApiManager manager, ILiveChannel webSockets,
         BootstrapScreen view, IAnalyticDecorator analyticDecorator, AppConfigService appConfigService,
-        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution)
+        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution,
+        [Inject(Optional = true)] BackendStartup? backend = null)
     {
         _states = states;
         _model = model;
@@ -65,6 +67,7 @@ public sealed class AppBootstrapState : IBootState
         _analyticDecorator = analyticDecorator;
         _appConfigService = appConfigService;
         _gameMenuService = gameMenuService;
+        _backend = backend;
 
         _menuCommand = StateCommands.ChangeTo<MainMenuState>(states);
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
@@ -126,6 +129,8 @@ public sealed class AppBootstrapState : IBootState
     {
         try
         {
+            if (_backend != null) await _backend.Ready;
+            if (!IsCurrent(run)) return;
             await _appConfigService.Initialize(Platform, ApplicationVersion.Current);
             if (!IsCurrent(run) || !CheckAppUpdate()) return;
             await Prepare(run);
