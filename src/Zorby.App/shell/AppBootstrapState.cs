@@ -213,6 +213,7 @@ public sealed class AppBootstrapState : IBootState
         if (!_entered || !_connecting || _finishing) return;
         _connecting = false;
         _finishing = true;
+        _run++;
         _view.HideRetry();
         _model.Dispose();
         _model.DebugModel();
