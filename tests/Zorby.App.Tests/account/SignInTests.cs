@@ -188,12 +188,23 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in()
+    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in_with_the_sign_in_camera_on()
     {
-        new UserAuthPresenter(_states, _analytics).Enter();
+        var world = new Zorby.Engine.Scene.World();
+        var cameraObject = new Zorby.Engine.Scene.GameObject(world, "AuthCamera");
+        var camera = cameraObject.AddComponent<Zorby.Engine.Rendering.Camera>();
+        camera.Enabled = false;
+        var authCamera = cameraObject.AddComponent<Zorby.App.Buddy.AuthCamera>();
+        authCamera.Bind(camera);
+        var presenter = new UserAuthPresenter(_states, _analytics, authCamera);
 
+        presenter.Enter();
+        Assert.True(camera.Enabled);
         Assert.Equal(["SignIn"], _analytics.Events);
         Assert.Equal(["LoginState"], _states.Changes);
+
+        presenter.Exit();
+        Assert.False(camera.Enabled);
     }
 
     [Fact]
