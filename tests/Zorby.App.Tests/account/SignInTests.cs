@@ -14,8 +14,8 @@ public sealed class SignInTests
     private const string DeviceId = "device-1";
     private readonly AccountScene _scene = new();
     private readonly RecordingStates _states = new();
-    private readonly StubApi _api = new();
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly RecordingApi _api = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly MemorySaveFileStore _store = new();
     private readonly FixedDeviceInfo _device = new(DeviceId);
     private readonly AuthModel _model;
@@ -221,7 +221,7 @@ public sealed class SignInTests
     public sealed class ProfileLoad
     {
         private readonly MemorySaveFileStore _store = new();
-        private readonly RecordingAnalytics _analytics = new();
+        private readonly AnalyticsJournal _analytics = new();
 
         private sealed class AnsweringClient(Func<HttpResponse> answer) : IHttpClient
         {

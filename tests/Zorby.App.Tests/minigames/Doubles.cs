@@ -1,4 +1,3 @@
-using Zorby.App.Analytics;
 using Zorby.App.MiniGames;
 using Zorby.App.Shell;
 using Zorby.Engine.Scene;
@@ -43,28 +42,4 @@ internal sealed class StatesDouble : IAppStates
     public void ShowPopup<T>() where T : IScreenState => Changes.Add("popup " + typeof(T).Name);
 
     public void ReturnBack() => Changes.Add("back");
-}
-
-/// <summary>Analytics that writes down every event it is told.</summary>
-internal sealed class AnalyticsDouble : IAnalyticService
-{
-    public List<string> Events { get; } = [];
-
-    public void SetUser(string? userId) => Events.Add("SetUser");
-    public void SetUserEnv(bool isTester) => Events.Add("SetUserEnv");
-    public void SessionStart() => Events.Add("SessionStart");
-    public void ProfileCreated() => Events.Add("ProfileCreated");
-    public void ProfileDeleted() => Events.Add("ProfileDeleted");
-    public void MessageSent(float seconds) => Events.Add("MessageSent");
-    public void MessageReceived(float seconds) => Events.Add("MessageReceived");
-    public void MicEnabled() => Events.Add("MicEnabled");
-    public void MicDisabled() => Events.Add("MicDisabled");
-    public void NotificationEnabled() => Events.Add("NotificationEnabled");
-    public void NotificationDisabled() => Events.Add("NotificationDisabled");
-    public void SignIn() => Events.Add("SignIn");
-    public void OnClickMiniGamesButton() => Events.Add("OnClickMiniGamesButton");
-    public void OnPlayGameButton(bool flag) => Events.Add($"OnPlayGameButton({flag})");
-    public void OnGameStart(string gameName) => Events.Add($"OnGameStart({gameName})");
-    public void OnMiniGameExit() => Events.Add("OnMiniGameExit");
-    public void OnClickNextLevel() => Events.Add("OnClickNextLevel");
 }

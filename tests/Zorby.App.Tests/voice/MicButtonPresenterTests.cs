@@ -15,7 +15,7 @@ public sealed class MicButtonPresenterTests
     private readonly StateModel _model = new();
     private readonly AuthModel _auth = new(new MemorySaveFileStore()) { MicrophoneUsed = true };
     private readonly ScriptedRuntimePermissions _platform = new();
-    private readonly OfflineSwitchApi _api = new();
+    private readonly RecordingApi _api = new();
     private readonly RecordingStates _states = new();
     private readonly MicButton _button;
     private readonly MicButtonPresenter _presenter;
@@ -33,7 +33,7 @@ public sealed class MicButtonPresenterTests
     }
 
     private MicButtonPresenter Create() => new(_states, _auth, _model, _api, new AudioRecorderService(_model, _microphone),
-        new MicrophonePermissionService(new MicAnalytics(), _platform), _world.FindObjectOfType<MicButtonPresenterView>()!);
+        new MicrophonePermissionService(new AnalyticsJournal(), _platform), _world.FindObjectOfType<MicButtonPresenterView>()!);
 
     private void Hold(float seconds)
     {

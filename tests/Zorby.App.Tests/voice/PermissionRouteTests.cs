@@ -12,7 +12,7 @@ public sealed class PermissionRouteTests
     private const string Mic = PermissionNames.Microphone;
 
     private readonly RecordingStates _states = new();
-    private readonly MicAnalytics _analytics = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly ScriptedRuntimePermissions _platform = new();
 
     private MicrophonePermissionService Service() => new(_analytics, _platform);
@@ -71,7 +71,7 @@ public sealed class PermissionRouteTests
         }
 
         Assert.Equal(answers.Select(a => a == PermissionStatus.Granted), heard);
-        Assert.Equal((enabled, disabled), (_analytics.Enabled, _analytics.Disabled));
+        Assert.Equal((enabled, disabled), (_analytics.Events.Count(e => e == "MicEnabled"), _analytics.Events.Count(e => e == "MicDisabled")));
         Assert.Equal(answers[^1] == PermissionStatus.Granted, service.IsAllowed);
     }
 
