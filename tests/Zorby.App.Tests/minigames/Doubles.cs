@@ -1,5 +1,4 @@
 using Zorby.App.MiniGames;
-using Zorby.App.Shell;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.MiniGames;
@@ -23,23 +22,3 @@ internal sealed class MoverDouble : Component, IZorbyMover
     public GameObject Model => Transform.Children[0].GameObject;
 }
 
-/// <summary>Navigation that records what was asked; optionally forwards to a real state machine.</summary>
-internal sealed class StatesDouble : IAppStates
-{
-    public List<string> Changes { get; } = [];
-
-    /// <summary>The machine the changes are passed on to, if any.</summary>
-    public AppClient? Client { get; set; }
-
-    public IScreenState? Current => Client?.Current;
-
-    public void ChangeState<T>() where T : IScreenState
-    {
-        Changes.Add(typeof(T).Name);
-        Client?.Change<T>();
-    }
-
-    public void ShowPopup<T>() where T : IScreenState => Changes.Add("popup " + typeof(T).Name);
-
-    public void ReturnBack() => Changes.Add("back");
-}

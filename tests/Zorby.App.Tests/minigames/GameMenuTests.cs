@@ -23,7 +23,7 @@ public sealed class GameMenuTests
     private readonly GameMenuPresenterView _view;
     private readonly MoverDouble _mover;
     private readonly ScriptedVideoPlayer _video;
-    private readonly StatesDouble _states = new();
+    private readonly RecordingStates _states = new();
     private readonly AnalyticsJournal _analytics = new();
 
     public GameMenuTests() : this(ScriptedVideoPlayer.Working(), 3)

@@ -21,7 +21,7 @@ public sealed class MiniGameStateTests
     private readonly GameDetailsScreen _details;
     private readonly AnalyticsJournal _analytics = new();
     private readonly AppClient _client;
-    private readonly StatesDouble _states = new();
+    private readonly RecordingStates _states = new();
     private readonly MiniGameState _state;
 
     public MiniGameStateTests()

@@ -18,9 +18,9 @@ public sealed class PermissionRouteTests
     private MicrophonePermissionService Service() => new(_analytics, _platform);
 
     [Theory]
-    [InlineData(PermissionStatus.Granted, "change:MainMenuState", true)]
-    [InlineData(PermissionStatus.Denied, "popup:SettingPermissionsState", false)]
-    [InlineData(PermissionStatus.DeniedDontAskAgain, "popup:SettingPermissionsState", false)]
+    [InlineData(PermissionStatus.Granted, "MainMenuState", true)]
+    [InlineData(PermissionStatus.Denied, "popup SettingPermissionsState", false)]
+    [InlineData(PermissionStatus.DeniedDontAskAgain, "popup SettingPermissionsState", false)]
     public void Entering_the_microphone_check_asks_and_moves_on_by_the_answer(PermissionStatus answer, string move, bool allowed)
     {
         _platform.Answer(Mic, answer);
@@ -29,7 +29,7 @@ public sealed class PermissionRouteTests
 
         presenter.Enter();
 
-        Assert.Equal([move], _states.Moves);
+        Assert.Equal([move], _states.Changes);
         Assert.Equal(allowed, service.IsAllowed);
         Assert.Equal(1, _platform.Requests);
     }
@@ -52,7 +52,7 @@ public sealed class PermissionRouteTests
         presenter.Enter();
         button.GetComponent<Zorby.Engine.UI.Button>()!.OnClick.Invoke();
 
-        Assert.Equal(["back"], _states.Moves);
+        Assert.Equal(["back"], _states.Changes);
     }
 
     [Theory]
