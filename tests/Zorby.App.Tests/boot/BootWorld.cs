@@ -61,7 +61,7 @@ public sealed class BootWorld
     public RoutedHttpClient Http { get; } = new();
     public ScriptedLiveChannel Channel { get; } = new();
     public ScriptedPushMessaging Messaging { get; } = new();
-    public RecordingAnalytics Analytics { get; } = new();
+    public AnalyticsJournal Analytics { get; } = new();
     public RecordingUrlOpener Opener { get; } = new();
     public BootstrapScreen Screen { get; private set; } = null!;
     public FirebaseNotifications Notifications { get; private set; } = null!;
