@@ -23,12 +23,16 @@ public sealed class LocalServerLauncher : IDisposable
     private readonly string _logFolder;
     private readonly string _dotnet;
     private readonly TimeSpan _startLimit;
+    private readonly IReadOnlyList<string> _serverArguments;
     private readonly CancellationTokenSource _stopping = new();
     private Process? _process;
     private TextWriter? _output;
 
-    public LocalServerLauncher(Uri address, ServerLocator locator, string logFolder, TimeSpan startLimit, string dotnet = "dotnet")
+    /// <param name="serverArguments">More arguments for the server after its address (its data folder, say).</param>
+    public LocalServerLauncher(Uri address, ServerLocator locator, string logFolder, TimeSpan startLimit, IReadOnlyList<string>? serverArguments = null,
+        string dotnet = "dotnet")
     {
+        _serverArguments = serverArguments ?? [];
         _address = address;
         _locator = locator;
         _logFolder = logFolder;
@@ -138,6 +142,7 @@ public sealed class LocalServerLauncher : IDisposable
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--urls");
         start.ArgumentList.Add(_address.GetLeftPart(UriPartial.Authority));
+        foreach (var argument in _serverArguments) start.ArgumentList.Add(argument);
 
         var output = TextWriter.Synchronized(new StreamWriter(LogPath, append: true) { AutoFlush = true });
         output.WriteLine($"--- {DateTime.Now:O} starting {dll} --urls {_address.GetLeftPart(UriPartial.Authority)}");
