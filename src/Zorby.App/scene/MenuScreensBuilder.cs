@@ -30,7 +30,7 @@ public static class MenuScreensBuilder
     /// <summary>Shown while presenters work in the background: nothing but the buddy.</summary>
     public static BlankScreen Blank(Transform canvas)
     {
-        var (screen, layout) = Ui.Screen<BlankScreen, FadeAnimator>(canvas);
+        var (screen, layout) = Ui.Screen<BlankScreen, FadeAnimator>(canvas, Ui.BlankFadeSeconds);
         Account.RetryPanelBuilder.Build(layout);
         return screen;
     }

@@ -22,20 +22,27 @@ public static class Ui
     /// A full-screen screen object: an opacity group, the given animator, the screen component and a "Layout"
     /// child holding its controls. The screen starts active; its own construction hides it when the scene is injected.
     /// </summary>
-    public static (TScreen Screen, Transform Layout) Screen<TScreen, TAnimator>(Transform canvas)
+    public static (TScreen Screen, Transform Layout) Screen<TScreen, TAnimator>(Transform canvas, float fadeSeconds = ScreenFadeSeconds)
         where TScreen : MenuScreen, new()
         where TAnimator : LayoutAnimator, new()
     {
         var screenObject = canvas.GameObject.CreateChild(typeof(TScreen).Name);
         screenObject.AddComponent<RectTransform>().Stretch();
         screenObject.AddComponent<CanvasGroup>();
-        screenObject.AddComponent<TAnimator>();
+        var animator = screenObject.AddComponent<TAnimator>();
+        if (animator is FadingAnimator fading) fading.FadeTime = fadeSeconds;
         var screen = screenObject.AddComponent<TScreen>();
         var layout = screenObject.CreateChild("Layout");
         layout.AddComponent<RectTransform>().Stretch();
         layout.AddComponent<ScreenLayout>();
         return (screen, layout.Transform);
     }
+
+    /// <summary>How long a screen takes to fade in or out: quick enough that a chain of screens does not keep a child waiting.</summary>
+    public const float ScreenFadeSeconds = 0.25f;
+
+    /// <summary>The blank screens only pass the buddy through while work goes on in the background.</summary>
+    public const float BlankFadeSeconds = 0.1f;
 
     /// <summary>A rounded rectangle of one colour.</summary>
     public static Image Panel(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius = 16)
