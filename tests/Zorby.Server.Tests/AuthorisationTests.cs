@@ -5,19 +5,8 @@ using static Zorby.Server.Tests.Support.TestServer;
 namespace Zorby.Server.Tests;
 
 /// <summary>Every address that needs an access token refuses a missing, malformed, tampered or expired one.</summary>
-public sealed class AuthorisationTests : IAsyncLifetime
+public sealed class AuthorisationTests : SignedInServerTests
 {
-    private TestServer _server = null!;
-    private Session _session = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync();
-        _session = await _server.RegisterAsync();
-    }
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
     public static TheoryData<string, string> Addresses => new()
     {
         { "POST", "/v1/auth/link-device" }, { "POST", "/v1/auth/logout" }, { "DELETE", "/v1/auth/account" },
@@ -33,18 +22,18 @@ public sealed class AuthorisationTests : IAsyncLifetime
     [MemberData(nameof(Addresses))]
     public async Task Refuses_bad_tokens(string method, string path)
     {
-        var tampered = _session.AccessToken[..^3] + (_session.AccessToken[^3..] == "AAA" ? "BBB" : "AAA");
-        var parts = _session.AccessToken.Split('.');
+        var tampered = Session.AccessToken[..^3] + (Session.AccessToken[^3..] == "AAA" ? "BBB" : "AAA");
+        var parts = Session.AccessToken.Split('.');
         var forgedPayload = parts[0] + "." + Convert.ToBase64String("{\"sub\":\"x\",\"gen\":0,\"iat\":0,\"exp\":99999999999}"u8.ToArray()).TrimEnd('=') + "." + parts[2];
-        foreach (var bearer in new string?[] { null, "", "garbage", "a.b.c", tampered, forgedPayload, _session.DeviceId, _session.RefreshToken })
-            AssertError(HttpStatusCode.Unauthorized, await _server.SendJsonAsync(Send(new HttpMethod(method), path, bearer, new { })));
-        _server.Time.Advance(TimeSpan.FromDays(2));
-        AssertError(HttpStatusCode.Unauthorized, await _server.SendJsonAsync(Send(new HttpMethod(method), path, _session.AccessToken, new { })));
+        foreach (var bearer in new string?[] { null, "", "garbage", "a.b.c", tampered, forgedPayload, Session.DeviceId, Session.RefreshToken })
+            AssertError(HttpStatusCode.Unauthorized, await Server.SendJsonAsync(Send(new HttpMethod(method), path, bearer, new { })));
+        Server.Time.Advance(TimeSpan.FromDays(2));
+        AssertError(HttpStatusCode.Unauthorized, await Server.SendJsonAsync(Send(new HttpMethod(method), path, Session.AccessToken, new { })));
     }
 
     [Theory]
     [InlineData("GET", "/v1/no-such-address", HttpStatusCode.NotFound)]
     [InlineData("DELETE", "/v1/app/info", HttpStatusCode.MethodNotAllowed)]
     public async Task Unknown_addresses_and_methods_get_an_error_body(string method, string path, HttpStatusCode expected) =>
-        AssertError(expected, await _server.SendJsonAsync(Send(new HttpMethod(method), path, null)));
+        AssertError(expected, await Server.SendJsonAsync(Send(new HttpMethod(method), path, null)));
 }

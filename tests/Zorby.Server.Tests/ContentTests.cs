@@ -6,19 +6,8 @@ using static Zorby.Server.Tests.Support.TestServer;
 
 namespace Zorby.Server.Tests;
 
-public sealed class ContentTests : IAsyncLifetime
+public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVersion", "1.4.0")
 {
-    private TestServer _server = null!;
-    private Session _session = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync(extraArgs: ["--Zorby:MinimumAppVersion", "1.4.0"]);
-        _session = await _server.RegisterAsync();
-    }
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
     [Theory]
     [InlineData("1.3.9", true)]
     [InlineData("1.4", false)]
@@ -28,7 +17,7 @@ public sealed class ContentTests : IAsyncLifetime
     [InlineData("2", false)]
     public async Task App_info_asks_older_apps_to_update(string version, bool update)
     {
-        var (status, body) = await _server.SendJsonAsync(Get($"/v1/app/info?lang=en&platform=android&version={version}", null));
+        var (status, body) = await Server.SendJsonAsync(Get($"/v1/app/info?lang=en&platform=android&version={version}", null));
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(update, body.GetProperty("updateApp").GetBoolean());
     }
@@ -37,12 +26,12 @@ public sealed class ContentTests : IAsyncLifetime
     [InlineData("/v1/app/info?lang=en&platform=android")]
     [InlineData("/v1/app/info?lang=en&platform=android&version=abc")]
     public async Task App_info_without_a_version_is_refused(string path) =>
-        AssertError(HttpStatusCode.BadRequest, await _server.SendJsonAsync(Get(path, null)));
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(Get(path, null)));
 
     [Fact]
     public async Task Game_menu_lists_the_six_games_in_order_with_preview_urls_on_this_server()
     {
-        var (status, body) = await _server.SendJsonAsync(Get("/v1/app/game-menu", _session.AccessToken));
+        var (status, body) = await Server.SendJsonAsync(Get("/v1/app/game-menu", Session.AccessToken));
         Assert.Equal(HttpStatusCode.OK, status);
         var items = body.GetProperty("items").EnumerateArray().ToList();
         Assert.Equal([1, 2, 3, 4, 5, 6], items.Select(i => i.GetProperty("gameId").GetInt32()));
@@ -51,7 +40,7 @@ public sealed class ContentTests : IAsyncLifetime
         Assert.All(items, i =>
         {
             Assert.False(string.IsNullOrWhiteSpace(i.GetProperty("description").GetString()));
-            Assert.StartsWith(_server.BaseAddress + "files/videos/", i.GetProperty("previewVideo").GetString());
+            Assert.StartsWith(Server.BaseAddress + "files/videos/", i.GetProperty("previewVideo").GetString());
         });
     }
 
@@ -78,7 +67,7 @@ public sealed class ContentTests : IAsyncLifetime
     [InlineData("/files/pictures/../../signing.key")]
     public async Task Static_files_never_leave_the_public_folder(string path)
     {
-        using var response = await _server.Http.GetAsync(path);
+        using var response = await Server.Http.GetAsync(path);
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
@@ -93,7 +82,7 @@ public sealed class ContentTests : IAsyncLifetime
     [Fact]
     public async Task Health_reports_the_schema()
     {
-        var (status, body) = await _server.SendJsonAsync(Get("/health", null));
+        var (status, body) = await Server.SendJsonAsync(Get("/health", null));
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(1, body.GetProperty("schemaVersion").GetInt32());
     }

@@ -7,51 +7,40 @@ using static Zorby.Server.Tests.Support.TestServer;
 
 namespace Zorby.Server.Tests;
 
-public sealed class GameTests : IAsyncLifetime
+public sealed class GameTests : SignedInServerTests
 {
-    private TestServer _server = null!;
-    private Session _session = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync();
-        _session = await _server.RegisterAsync();
-    }
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
     private async Task<JsonElement> LevelInfo(string game, Session session)
     {
-        var (status, body) = await _server.SendJsonAsync(Get($"/v1/{game}/level-info", session.AccessToken));
+        var (status, body) = await Server.SendJsonAsync(Get($"/v1/{game}/level-info", session.AccessToken));
         Assert.Equal(HttpStatusCode.OK, status);
         return body;
     }
 
     private async Task Post(string game, string action, Session session) =>
-        Assert.Equal(HttpStatusCode.OK, (await _server.SendJsonAsync(TestServer.Post($"/v1/{game}/{action}", session.AccessToken, new { }))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Server.SendJsonAsync(TestServer.Post($"/v1/{game}/{action}", session.AccessToken, new { }))).Status);
 
     [Theory]
     [InlineData("vocabulary-voyage")]
     [InlineData("geo-galaxy")]
     public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game)
     {
-        var other = await _server.RegisterAsync();
+        var other = await Server.RegisterAsync();
         var names = new List<string>();
         JsonElement level;
-        while (!(level = await LevelInfo(game, _session)).GetProperty("isGameCompleted").GetBoolean())
+        while (!(level = await LevelInfo(game, Session)).GetProperty("isGameCompleted").GetBoolean())
         {
             names.Add(level.GetProperty("level").GetString()!);
             Assert.InRange(names.Count, 1, 10);
-            await Post(game, "complete-level", _session);
+            await Post(game, "complete-level", Session);
         }
         Assert.Equal(["Level 1", "Level 2", "Level 3"], names);
         Assert.Equal(0, level.GetProperty("data").GetArrayLength());
-        await Post(game, "complete-level", _session); // completing past the end stays completed
-        Assert.True((await LevelInfo(game, _session)).GetProperty("isGameCompleted").GetBoolean());
+        await Post(game, "complete-level", Session); // completing past the end stays completed
+        Assert.True((await LevelInfo(game, Session)).GetProperty("isGameCompleted").GetBoolean());
 
         Assert.Equal("Level 1", (await LevelInfo(game, other)).GetProperty("level").GetString());
-        await Post(game, "reset-level", _session);
-        Assert.Equal("Level 1", (await LevelInfo(game, _session)).GetProperty("level").GetString());
+        await Post(game, "reset-level", Session);
+        Assert.Equal("Level 1", (await LevelInfo(game, Session)).GetProperty("level").GetString());
     }
 
     [Fact]
@@ -60,8 +49,8 @@ public sealed class GameTests : IAsyncLifetime
         var questions = new List<JsonElement>();
         for (var i = 0; i < 3; i++)
         {
-            questions.AddRange((await LevelInfo("vocabulary-voyage", _session)).GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")));
-            await Post("vocabulary-voyage", "complete-level", _session);
+            questions.AddRange((await LevelInfo("vocabulary-voyage", Session)).GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")));
+            await Post("vocabulary-voyage", "complete-level", Session);
         }
         Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 0);
         Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 1);
@@ -70,11 +59,11 @@ public sealed class GameTests : IAsyncLifetime
             var answers = q.GetProperty("answers").EnumerateArray().ToList();
             Assert.InRange(answers.Count, 3, 4);
             Assert.Single(answers, a => a.GetProperty("isRight").GetBoolean());
-            using var comment = await _server.Http.GetAsync(q.GetProperty("audioCommentUrl").GetString());
+            using var comment = await Server.Http.GetAsync(q.GetProperty("audioCommentUrl").GetString());
             Assert.Equal("audio/mpeg", comment.Content.Headers.ContentType?.MediaType);
             Assert.Equal(0xFF, (await comment.Content.ReadAsByteArrayAsync())[0]);
             if (q.GetProperty("type").GetInt32() != 1) continue;
-            using var picture = await _server.Http.GetAsync(q.GetProperty("content").GetString());
+            using var picture = await Server.Http.GetAsync(q.GetProperty("content").GetString());
             Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
             Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, (await picture.Content.ReadAsByteArrayAsync())[..4]);
         }
@@ -83,8 +72,8 @@ public sealed class GameTests : IAsyncLifetime
     [Fact]
     public async Task Quiz_questions_are_spoken_mp3_files()
     {
-        var first = (await LevelInfo("geo-galaxy", _session)).GetProperty("data")[0].GetProperty("data");
-        using var audio = await _server.Http.GetAsync(first.GetProperty("content").GetString());
+        var first = (await LevelInfo("geo-galaxy", Session)).GetProperty("data")[0].GetProperty("data");
+        using var audio = await Server.Http.GetAsync(first.GetProperty("content").GetString());
         Assert.Equal(HttpStatusCode.OK, audio.StatusCode);
         Assert.Equal(TextVoice.Speak("Which planet do we live on?"), await audio.Content.ReadAsByteArrayAsync());
     }
@@ -113,13 +102,13 @@ public sealed class GameTests : IAsyncLifetime
     public async Task Asteroid_dodge_log_stores_starts_and_losses(string body, HttpStatusCode expected)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, "/v1/asteroid-dodge/log") { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json") };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + _session.AccessToken);
-        var result = await _server.SendJsonAsync(request);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Session.AccessToken);
+        var result = await Server.SendJsonAsync(request);
         if (expected != HttpStatusCode.Created) AssertError(expected, result);
-        var (_, mine) = await _server.SendJsonAsync(Get("/v1/asteroid-dodge/log", _session.AccessToken));
+        var (_, mine) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", Session.AccessToken));
         Assert.Equal(expected == HttpStatusCode.Created ? 1 : 0, mine.GetProperty("entries").GetArrayLength());
-        var other = await _server.RegisterAsync();
-        var (_, theirs) = await _server.SendJsonAsync(Get("/v1/asteroid-dodge/log", other.AccessToken));
+        var other = await Server.RegisterAsync();
+        var (_, theirs) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", other.AccessToken));
         Assert.Equal(0, theirs.GetProperty("entries").GetArrayLength());
     }
 }

@@ -7,25 +7,14 @@ using static Zorby.Server.Tests.Support.TestServer;
 
 namespace Zorby.Server.Tests;
 
-public sealed class LiveChannelTests : IAsyncLifetime
+public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingIntervalMs", "300", "--Zorby:PingTimeoutMs", "1000")
 {
-    private TestServer _server = null!;
-    private Session _session = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync(extraArgs: ["--Zorby:PingIntervalMs", "300", "--Zorby:PingTimeoutMs", "1000"]);
-        _session = await _server.RegisterAsync();
-    }
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
     private async Task<string> TalkWithFollowUpAsync(Session session, string text)
     {
-        _server.Brain.FollowUp = text;
+        Server.Brain.FollowUp = text;
         var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = Upload(Wav.Pcm(3000)) };
         request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + session.AccessToken);
-        using var response = await _server.Http.SendAsync(request);
+        using var response = await Server.Http.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return text;
     }
@@ -33,13 +22,13 @@ public sealed class LiveChannelTests : IAsyncLifetime
     [Fact]
     public async Task Library_client_is_accepted_once_gets_only_its_messages_and_survives_pings()
     {
-        var other = await _server.RegisterAsync();
-        await using var mine = await LiveClient.ConnectAsync(_server.BaseAddress, _session.AccessToken);
-        await using var theirs = await LiveClient.ConnectAsync(_server.BaseAddress, other.AccessToken);
+        var other = await Server.RegisterAsync();
+        await using var mine = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
+        await using var theirs = await LiveClient.ConnectAsync(Server.BaseAddress, other.AccessToken);
         await Task.Delay(1500); // several ping rounds
         Assert.Equal(0, mine.PendingConnectedEvents);
 
-        await TalkWithFollowUpAsync(_session, "for me");
+        await TalkWithFollowUpAsync(Session, "for me");
         var id = await mine.NextMessageIdAsync();
         Assert.True(Guid.TryParse(id, out _));
         await TalkWithFollowUpAsync(other, "for them");
@@ -51,28 +40,28 @@ public sealed class LiveChannelTests : IAsyncLifetime
     [Fact]
     public async Task Library_client_reconnects_after_a_restart_and_is_accepted_again()
     {
-        await using var client = await LiveClient.ConnectAsync(_server.BaseAddress, _session.AccessToken);
-        await _server.RestartAsync(TimeSpan.FromMilliseconds(500));
+        await using var client = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
+        await Server.RestartAsync(TimeSpan.FromMilliseconds(500));
         await client.NextConnectedAsync();
-        await TalkWithFollowUpAsync(_session, "after restart");
+        await TalkWithFollowUpAsync(Session, "after restart");
         Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));
     }
 
     [Fact]
     public async Task Reference_client_connects_gets_connected_once_and_messages_and_reconnects()
     {
-        await using var client = await ReferenceLiveClient.StartAsync(_server.BaseAddress, _session.AccessToken);
+        await using var client = await ReferenceLiveClient.StartAsync(Server.BaseAddress, Session.AccessToken);
         await client.WaitForAsync("connect");
         var connected = await client.WaitForAsync("connected");
-        Assert.Equal(_session.UserId, connected.GetProperty("userId").GetString());
+        Assert.Equal(Session.UserId, connected.GetProperty("userId").GetString());
         Assert.DoesNotContain("connected", await client.CollectAsync(TimeSpan.FromSeconds(1.5)));
 
-        await TalkWithFollowUpAsync(_session, "hello");
+        await TalkWithFollowUpAsync(Session, "hello");
         var args = await client.WaitForAsync("MESSAGE");
         Assert.Equal(1, args.GetArrayLength());
         Assert.True(Guid.TryParse(args[0].GetProperty("messageId").GetString(), out _));
 
-        await _server.RestartAsync(TimeSpan.FromMilliseconds(300));
+        await Server.RestartAsync(TimeSpan.FromMilliseconds(300));
         await client.WaitForAsync("disconnect");
         await client.WaitForAsync("connected");
     }
@@ -80,7 +69,7 @@ public sealed class LiveChannelTests : IAsyncLifetime
     [Fact]
     public async Task Reference_client_with_a_bad_token_gets_a_connect_error()
     {
-        await using var client = await ReferenceLiveClient.StartAsync(_server.BaseAddress, "not-a-token");
+        await using var client = await ReferenceLiveClient.StartAsync(Server.BaseAddress, "not-a-token");
         var message = await client.WaitForAsync("connect_error");
         Assert.Contains("token", message.GetString());
     }
@@ -89,7 +78,7 @@ public sealed class LiveChannelTests : IAsyncLifetime
     public async Task Raw_frames_follow_the_protocol()
     {
         using var socket = new ClientWebSocket();
-        await socket.ConnectAsync(new Uri($"ws://{_server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={_session.AccessToken}"), default);
+        await socket.ConnectAsync(new Uri($"ws://{Server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={Session.AccessToken}"), default);
         var open = await ReceiveAsync(socket);
         Assert.StartsWith("0{", open);
         Assert.Contains("\"pingInterval\":300", open);
@@ -103,14 +92,14 @@ public sealed class LiveChannelTests : IAsyncLifetime
         await SendAsync(socket, "42[\"hello\",{\"x\":1}]"); // client events are ignored, not fatal
         await SendAsync(socket, "garbage that is no packet");
         Assert.Equal("2", await ReceiveAsync(socket));
-        Assert.Equal(1, _server.Services.GetService(typeof(LiveHub)) is LiveHub hub ? hub.Count : -1);
+        Assert.Equal(1, Server.Services.GetService(typeof(LiveHub)) is LiveHub hub ? hub.Count : -1);
     }
 
     [Fact]
     public async Task A_client_that_stops_answering_pings_is_dropped()
     {
         using var socket = new ClientWebSocket();
-        await socket.ConnectAsync(new Uri($"ws://{_server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={_session.AccessToken}"), default);
+        await socket.ConnectAsync(new Uri($"ws://{Server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={Session.AccessToken}"), default);
         await ReceiveAsync(socket);
         await SendAsync(socket, "40");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
@@ -130,15 +119,15 @@ public sealed class LiveChannelTests : IAsyncLifetime
     [InlineData("/socket.io/?EIO=3&transport=websocket")]
     [InlineData("/socket.io/?EIO=4&transport=polling")]
     public async Task Other_protocols_and_transports_are_refused_with_an_error_body(string path) =>
-        AssertError(HttpStatusCode.BadRequest, await _server.SendJsonAsync(Get(path, null)));
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(Get(path, null)));
 
     [Fact]
     public async Task Stopping_the_server_closes_open_sockets()
     {
         using var socket = new ClientWebSocket();
-        await socket.ConnectAsync(new Uri($"ws://{_server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={_session.AccessToken}"), default);
+        await socket.ConnectAsync(new Uri($"ws://{Server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={Session.AccessToken}"), default);
         await ReceiveAsync(socket);
-        var stop = _server.StopAsync();
+        var stop = Server.StopAsync();
         var buffer = new byte[1024];
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         WebSocketReceiveResult result;

@@ -5,24 +5,15 @@ using static Zorby.Server.Tests.Support.TestServer;
 
 namespace Zorby.Server.Tests;
 
-public sealed class TalkTests : IAsyncLifetime
+public sealed class TalkTests() : SignedInServerTests("--Zorby:MaxUploadBytes", "1100000")
 {
-    private TestServer _server = null!;
-    private Session _session = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync(extraArgs: ["--Zorby:MaxUploadBytes", "1100000"]);
-        _session = await _server.RegisterAsync(name: "Leo", gender: "Male", age: 5);
-    }
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    protected override Task<Session> RegisterAsync(TestServer server) => server.RegisterAsync(name: "Leo", gender: "Male", age: 5);
 
     private async Task<HttpResponseMessage> TalkAsync(HttpContent content, string? bearer = null)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = content };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + (bearer ?? _session.AccessToken));
-        return await _server.Http.SendAsync(request);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + (bearer ?? Session.AccessToken));
+        return await Server.Http.SendAsync(request);
     }
 
     [Fact]
@@ -31,8 +22,8 @@ public sealed class TalkTests : IAsyncLifetime
         using var response = await TalkAsync(Upload(Wav.Pcm(6000)));
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("audio/mpeg", response.Content.Headers.ContentType?.MediaType);
-        Assert.Equal(_server.Brain.Mp3, await response.Content.ReadAsByteArrayAsync());
-        var (samples, rate, child) = _server.Brain.Last!.Value;
+        Assert.Equal(Server.Brain.Mp3, await response.Content.ReadAsByteArrayAsync());
+        var (samples, rate, child) = Server.Brain.Last!.Value;
         Assert.Equal(6000, samples.Length);
         Assert.Equal(12000, rate);
         Assert.Equal(("Leo", 5), (child.Name, child.Age));
@@ -65,29 +56,29 @@ public sealed class TalkTests : IAsyncLifetime
         AssertError(HttpStatusCode.RequestEntityTooLarge, (announced.StatusCode, await Json(announced)));
 
         var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = new ChunkedContent(Upload(Wav.Pcm(600_000))) };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + _session.AccessToken);
-        using var chunked = await _server.Http.SendAsync(request);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Session.AccessToken);
+        using var chunked = await Server.Http.SendAsync(request);
         AssertError(HttpStatusCode.RequestEntityTooLarge, (chunked.StatusCode, await Json(chunked)));
     }
 
     [Fact]
     public async Task A_follow_up_is_spoken_stored_and_only_its_account_can_download_it()
     {
-        _server.Brain.FollowUp = "Do you want to hear a joke?";
-        await using var live = await LiveClient.ConnectAsync(_server.BaseAddress, _session.AccessToken);
+        Server.Brain.FollowUp = "Do you want to hear a joke?";
+        await using var live = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
         using (var response = await TalkAsync(Upload(Wav.Pcm(6000)))) Assert.Equal(HttpStatusCode.OK, response.StatusCode);
 
         var messageId = await live.NextMessageIdAsync();
-        using var download = await _server.Http.SendAsync(Get("/v1/chat/message?messageId=" + messageId, _session.AccessToken));
+        using var download = await Server.Http.SendAsync(Get("/v1/chat/message?messageId=" + messageId, Session.AccessToken));
         Assert.Equal(HttpStatusCode.OK, download.StatusCode);
         Assert.Equal("audio/mpeg", download.Content.Headers.ContentType?.MediaType);
         Assert.Equal(TextVoice.Speak("Do you want to hear a joke?"), await download.Content.ReadAsByteArrayAsync());
 
-        var other = await _server.RegisterAsync();
-        AssertError(HttpStatusCode.NotFound, await _server.SendJsonAsync(Get("/v1/chat/message?messageId=" + messageId, other.AccessToken)));
-        AssertError(HttpStatusCode.NotFound, await _server.SendJsonAsync(Get("/v1/chat/message?messageId=" + Guid.NewGuid(), _session.AccessToken)));
-        AssertError(HttpStatusCode.BadRequest, await _server.SendJsonAsync(Get("/v1/chat/message?messageId=not-a-guid", _session.AccessToken)));
-        AssertError(HttpStatusCode.BadRequest, await _server.SendJsonAsync(Get("/v1/chat/message", _session.AccessToken)));
+        var other = await Server.RegisterAsync();
+        AssertError(HttpStatusCode.NotFound, await Server.SendJsonAsync(Get("/v1/chat/message?messageId=" + messageId, other.AccessToken)));
+        AssertError(HttpStatusCode.NotFound, await Server.SendJsonAsync(Get("/v1/chat/message?messageId=" + Guid.NewGuid(), Session.AccessToken)));
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(Get("/v1/chat/message?messageId=not-a-guid", Session.AccessToken)));
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(Get("/v1/chat/message", Session.AccessToken)));
     }
 
     [Fact]

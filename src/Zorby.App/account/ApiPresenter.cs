@@ -3,11 +3,15 @@ using Zorby.App.Shell;
 
 namespace Zorby.App.Account;
 
-/// <summary>Connects the character manager to recordings and announced answers while the main menu is up.</summary>
+/// <summary>Connects the character manager to answers and recordings while the main menu is up.</summary>
 [PresenterOf(typeof(MainMenuState))]
-public sealed class ApiPresenter(CharacterManager characterManager) : IPresenter
+public sealed class ApiPresenter : IPresenter
 {
-    public void Enter() => characterManager.Subscribe();
+    private readonly CharacterManager _characterManager;
 
-    public void Exit() => characterManager.Unsubscribe();
+    public ApiPresenter(CharacterManager characterManager) => _characterManager = characterManager;
+
+    public void Enter() => _characterManager.Subscribe();
+
+    public void Exit() => _characterManager.Unsubscribe();
 }

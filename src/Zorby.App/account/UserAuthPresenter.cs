@@ -1,4 +1,5 @@
 using Zorby.App.Analytics;
+using Zorby.App.Buddy;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 
@@ -9,21 +10,22 @@ namespace Zorby.App.Account;
 public sealed class UserAuthPresenter : IPresenter
 {
     private readonly IAnalyticService _analyticService;
+    private readonly AuthCamera? _authCamera;
     private readonly IButtonCommand _loginCommand;
 
-    public UserAuthPresenter(IAppStates states, IAnalyticService analyticService)
+    public UserAuthPresenter(IAppStates states, IAnalyticService analyticService, AuthCamera? authCamera)
     {
         _analyticService = analyticService;
+        _authCamera = authCamera;
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
     }
 
     public void Enter()
     {
+        _authCamera?.SetState(true);
         _analyticService.SignIn();
         _loginCommand.Execute();
     }
 
-    public void Exit()
-    {
-    }
+    public void Exit() => _authCamera?.SetState(false);
 }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Zorby.Engine.Audio;
 
 namespace Zorby.App.Voice;
@@ -21,10 +23,7 @@ public static class WaveformExporter
         var last = samples.Length - 1;
         while (Math.Abs(samples[last]) <= min) last--;
 
-        var kept = samples[first..(last + 1)];
-        var clip = AudioClip.Create("TempClip", (kept.Length + channels - 1) / channels, channels, hz);
-        clip.SetData(kept, 0);
-        return clip;
+        return AudioClip.FromSamples("TempClip", samples[first..(last + 1)], channels, hz);
     }
 
     /// <summary>The complete WAV file: the 44-byte header, then every sample as 16 bits little-endian, in one array.</summary>
@@ -35,9 +34,29 @@ public static class WaveformExporter
         var file = new byte[HEADER_SIZE + dataLength];
         var span = file.AsSpan();
         WriteHeader(span, clip.Channels, clip.Frequency, dataLength);
-        for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span.Slice(HEADER_SIZE + i * 2, 2), ToPcm16(samples[i]));
+        WritePcm16(samples, span[HEADER_SIZE..]);
         return file;
+    }
+
+    /// <summary>Every sample as <see cref="ToPcm16"/> gives it, little-endian; whole vectors at a time where the machine allows.</summary>
+    private static void WritePcm16(ReadOnlySpan<float> samples, Span<byte> data)
+    {
+        var i = 0;
+        if (BitConverter.IsLittleEndian && Vector.IsHardwareAccelerated)
+        {
+            var output = MemoryMarshal.Cast<byte, short>(data);
+            var width = Vector<float>.Count;
+            var scale = new Vector<float>(32767f);
+            var low = new Vector<float>(-1f);
+            var high = new Vector<float>(1f);
+            for (; i <= samples.Length - 2 * width; i += 2 * width)
+            {
+                var first = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(samples.Slice(i, width)), low), high) * scale);
+                var second = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(samples.Slice(i + width, width)), low), high) * scale);
+                Vector.Narrow(first, second).CopyTo(output.Slice(i, 2 * width));
+            }
+        }
+        for (; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data.Slice(i * 2, 2), ToPcm16(samples[i]));
     }
 
     /// <summary>Scales by 32767 and truncates toward zero; samples beyond ±1 are held at the limits.</summary>

@@ -8,7 +8,7 @@ public sealed class AudioClip
 {
     private readonly float[] _data;
 
-    private AudioClip(string name, int lengthSamples, int channels, int frequency)
+    private AudioClip(string name, int lengthSamples, int channels, int frequency, float[]? data = null)
     {
         if (lengthSamples < 0) throw new ArgumentOutOfRangeException(nameof(lengthSamples));
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
@@ -17,7 +17,7 @@ public sealed class AudioClip
         Samples = lengthSamples;
         Channels = channels;
         Frequency = frequency;
-        _data = new float[lengthSamples * channels];
+        _data = data ?? new float[lengthSamples * channels];
     }
 
     public string Name { get; }
@@ -34,6 +34,18 @@ public sealed class AudioClip
 
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency) =>
         new(name, lengthSamples, channels, frequency);
+
+    /// <summary>A clip holding a copy of <paramref name="samples"/> (interleaved); a last partial frame is padded with silence.</summary>
+    public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+    {
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        var frames = (samples.Length + channels - 1) / channels;
+        // Every element is written below, so the array need not be cleared first.
+        var data = GC.AllocateUninitializedArray<float>(frames * channels);
+        samples.CopyTo(data);
+        data.AsSpan(samples.Length).Clear();
+        return new AudioClip(name, frames, channels, frequency, data);
+    }
 
     /// <summary>Copies samples starting at frame <paramref name="offsetSamples"/> into <paramref name="data"/>; returns false when out of range.</summary>
     public bool GetData(Span<float> data, int offsetSamples)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
 
 namespace Zorby.Engine.Rendering;
 
@@ -13,16 +14,12 @@ public sealed class TextMesh : Component
 
     public Color Color { get; set; } = Color.White;
 
-    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    public UiAlignment Anchor { get; set; } = UiAlignment.MiddleCenter;
 
     /// <summary>
     /// Where a block of <paramref name="size"/> starts (its top-left corner) when its anchor point is at the origin,
     /// with y growing downwards as on the screen.
     /// </summary>
-    public static Vector2 TopLeftOffset(TextAnchor anchor, Vector2 size)
-    {
-        var column = (int)anchor % 3;
-        var row = (int)anchor / 3;
-        return new Vector2(-size.X * column * 0.5f, -size.Y * row * 0.5f);
-    }
+    public static Vector2 TopLeftOffset(UiAlignment anchor, Vector2 size) =>
+        new(-size.X * anchor.Horizontal(), -size.Y * anchor.Vertical());
 }

@@ -1,6 +1,6 @@
 namespace Zorby.Engine.UI;
 
-/// <summary>Where text sits in its rectangle, or children in a layout group.</summary>
+/// <summary>Where text sits in its rectangle, children in a layout group, or a scene text block around its object's position.</summary>
 public enum UiAlignment
 {
     UpperLeft,

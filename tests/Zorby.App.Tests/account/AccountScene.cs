@@ -1,26 +1,9 @@
 using System.Numerics;
-using Zorby.App.Shell;
 using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
 namespace Zorby.App.Tests.Account;
-
-/// <summary>A navigator that only remembers where it was sent.</summary>
-public sealed class RecordingStates : IAppStates
-{
-    public List<string> Changes { get; } = [];
-
-    public IScreenState? Current => null;
-
-    public string? Last => Changes.Count > 0 ? Changes[^1] : null;
-
-    public void ChangeState<T>() where T : IScreenState => Changes.Add(typeof(T).Name);
-
-    public void ShowPopup<T>() where T : IScreenState => Changes.Add("popup " + typeof(T).Name);
-
-    public void ReturnBack() => Changes.Add("back");
-}
 
 /// <summary>A 1920×1080 world with the app's canvas, and a pointer and keyboard to use it with, a frame at a time.</summary>
 public sealed class AccountScene

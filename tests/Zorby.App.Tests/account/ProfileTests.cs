@@ -12,8 +12,8 @@ public sealed class ProfileTests
 {
     private readonly AccountScene _scene = new();
     private readonly RecordingStates _states = new();
-    private readonly StubApi _api = new();
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly RecordingApi _api = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly MemorySaveFileStore _store = new();
     private readonly RecordingUrlOpener _opener = new();
     private readonly ProfileNoticeModel _notice = new();

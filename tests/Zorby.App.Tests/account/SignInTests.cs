@@ -14,8 +14,8 @@ public sealed class SignInTests
     private const string DeviceId = "device-1";
     private readonly AccountScene _scene = new();
     private readonly RecordingStates _states = new();
-    private readonly StubApi _api = new();
-    private readonly RecordingAnalytics _analytics = new();
+    private readonly RecordingApi _api = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly MemorySaveFileStore _store = new();
     private readonly FixedDeviceInfo _device = new(DeviceId);
     private readonly AuthModel _model;
@@ -188,12 +188,23 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in()
+    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in_with_the_sign_in_camera_on()
     {
-        new UserAuthPresenter(_states, _analytics).Enter();
+        var world = new Zorby.Engine.Scene.World();
+        var cameraObject = new Zorby.Engine.Scene.GameObject(world, "AuthCamera");
+        var camera = cameraObject.AddComponent<Zorby.Engine.Rendering.Camera>();
+        camera.Enabled = false;
+        var authCamera = cameraObject.AddComponent<Zorby.App.Buddy.AuthCamera>();
+        authCamera.Bind(camera);
+        var presenter = new UserAuthPresenter(_states, _analytics, authCamera);
 
+        presenter.Enter();
+        Assert.True(camera.Enabled);
         Assert.Equal(["SignIn"], _analytics.Events);
         Assert.Equal(["LoginState"], _states.Changes);
+
+        presenter.Exit();
+        Assert.False(camera.Enabled);
     }
 
     [Fact]
@@ -210,7 +221,7 @@ public sealed class SignInTests
     public sealed class ProfileLoad
     {
         private readonly MemorySaveFileStore _store = new();
-        private readonly RecordingAnalytics _analytics = new();
+        private readonly AnalyticsJournal _analytics = new();
 
         private sealed class AnsweringClient(Func<HttpResponse> answer) : IHttpClient
         {

@@ -25,7 +25,7 @@ internal sealed class Conversation
     public ISettingsStore Settings { get; }
     public AuthModel Auth { get; }
     public StateModel Model { get; } = new();
-    public FakeApiManager Api { get; } = new();
+    public RecordingApi Api { get; } = new();
     public AnalyticsJournal Analytics { get; } = new();
     public CharacterManager Manager { get; }
 

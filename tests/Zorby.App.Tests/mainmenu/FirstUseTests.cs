@@ -33,7 +33,7 @@ public sealed class FirstUseTests
         _microphone = new SampleMicrophone(_scene.World.Time, new float[12000], 12000);
         _recorder = new AudioRecorderService(_model, _microphone);
         var settings = new MemorySettingsStore();
-        _characterManager = new CharacterManager(_auth, _model, new FakeApiManager(), new AnalyticsJournal(), new AnalyticsJournal(), settings);
+        _characterManager = new CharacterManager(_auth, _model, new RecordingApi(), new AnalyticsJournal(), new AnalyticsJournal(), settings);
         var screen = FirstUseScreenBuilder.Build(_scene.Canvas);
         screen.Construct();
         _view = screen.GetComponentInChildren<FirstUsePresenterView>(includeInactive: true)!;

@@ -1,6 +1,4 @@
-using Zorby.App.Analytics;
 using Zorby.App.MiniGames;
-using Zorby.App.Shell;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.MiniGames;
@@ -24,47 +22,3 @@ internal sealed class MoverDouble : Component, IZorbyMover
     public GameObject Model => Transform.Children[0].GameObject;
 }
 
-/// <summary>Navigation that records what was asked; optionally forwards to a real state machine.</summary>
-internal sealed class StatesDouble : IAppStates
-{
-    public List<string> Changes { get; } = [];
-
-    /// <summary>The machine the changes are passed on to, if any.</summary>
-    public AppClient? Client { get; set; }
-
-    public IScreenState? Current => Client?.Current;
-
-    public void ChangeState<T>() where T : IScreenState
-    {
-        Changes.Add(typeof(T).Name);
-        Client?.Change<T>();
-    }
-
-    public void ShowPopup<T>() where T : IScreenState => Changes.Add("popup " + typeof(T).Name);
-
-    public void ReturnBack() => Changes.Add("back");
-}
-
-/// <summary>Analytics that writes down every event it is told.</summary>
-internal sealed class AnalyticsDouble : IAnalyticService
-{
-    public List<string> Events { get; } = [];
-
-    public void SetUser(string? userId) => Events.Add("SetUser");
-    public void SetUserEnv(bool isTester) => Events.Add("SetUserEnv");
-    public void SessionStart() => Events.Add("SessionStart");
-    public void ProfileCreated() => Events.Add("ProfileCreated");
-    public void ProfileDeleted() => Events.Add("ProfileDeleted");
-    public void MessageSent(float seconds) => Events.Add("MessageSent");
-    public void MessageReceived(float seconds) => Events.Add("MessageReceived");
-    public void MicEnabled() => Events.Add("MicEnabled");
-    public void MicDisabled() => Events.Add("MicDisabled");
-    public void NotificationEnabled() => Events.Add("NotificationEnabled");
-    public void NotificationDisabled() => Events.Add("NotificationDisabled");
-    public void SignIn() => Events.Add("SignIn");
-    public void OnClickMiniGamesButton() => Events.Add("OnClickMiniGamesButton");
-    public void OnPlayGameButton(bool flag) => Events.Add($"OnPlayGameButton({flag})");
-    public void OnGameStart(string gameName) => Events.Add($"OnGameStart({gameName})");
-    public void OnMiniGameExit() => Events.Add("OnMiniGameExit");
-    public void OnClickNextLevel() => Events.Add("OnClickNextLevel");
-}

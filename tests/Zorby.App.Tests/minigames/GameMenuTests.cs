@@ -23,8 +23,8 @@ public sealed class GameMenuTests
     private readonly GameMenuPresenterView _view;
     private readonly MoverDouble _mover;
     private readonly ScriptedVideoPlayer _video;
-    private readonly StatesDouble _states = new();
-    private readonly AnalyticsDouble _analytics = new();
+    private readonly RecordingStates _states = new();
+    private readonly AnalyticsJournal _analytics = new();
 
     public GameMenuTests() : this(ScriptedVideoPlayer.Working(), 3)
     {
@@ -133,7 +133,7 @@ public sealed class GameMenuTests
 
         _details.PlayGameButton!.OnClick.Invoke();
 
-        Assert.Equal(["OnPlayGameButton(False)"], _analytics.Events);
+        Assert.Equal(["OnPlayGameButton False"], _analytics.Events);
         Assert.Equal(["MiniGameState"], _states.Changes);
         Assert.Equal(["Game 3"], started);
         Assert.Equal("7", _details.GetGameId());

@@ -19,9 +19,9 @@ public sealed class MiniGameStateTests
     private readonly MiniGameWorld _world = new();
     private readonly MoverDouble _mover;
     private readonly GameDetailsScreen _details;
-    private readonly AnalyticsDouble _analytics = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly AppClient _client;
-    private readonly StatesDouble _states = new();
+    private readonly RecordingStates _states = new();
     private readonly MiniGameState _state;
 
     public MiniGameStateTests()
@@ -72,7 +72,7 @@ public sealed class MiniGameStateTests
         Assert.True(game.IsDestroyed);
         Assert.True(score.Disposed);
         Assert.Null(RunningGame);
-        Assert.Equal(["OnPlayGameButton(False)", "OnClickNextLevel", "OnMiniGameExit"], _analytics.Events);
+        Assert.Equal(["OnPlayGameButton False", "OnClickNextLevel", "OnMiniGameExit"], _analytics.Events);
         Assert.Equal("back", _mover.Moves[^1]);
     }
 
@@ -85,7 +85,7 @@ public sealed class MiniGameStateTests
         _world.Step(60);
         _details.PlayGameHandler();
 
-        Assert.Equal(["OnGameStart(Space Pairs)"], _analytics.Events.Where(e => e.StartsWith("OnGameStart")));
+        Assert.Equal(["OnGameStart Space Pairs"], _analytics.Events.Where(e => e.StartsWith("OnGameStart")));
     }
 
     [Theory]

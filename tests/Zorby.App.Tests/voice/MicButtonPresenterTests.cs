@@ -15,7 +15,7 @@ public sealed class MicButtonPresenterTests
     private readonly StateModel _model = new();
     private readonly AuthModel _auth = new(new MemorySaveFileStore()) { MicrophoneUsed = true };
     private readonly ScriptedRuntimePermissions _platform = new();
-    private readonly OfflineSwitchApi _api = new();
+    private readonly RecordingApi _api = new();
     private readonly RecordingStates _states = new();
     private readonly MicButton _button;
     private readonly MicButtonPresenter _presenter;
@@ -33,7 +33,7 @@ public sealed class MicButtonPresenterTests
     }
 
     private MicButtonPresenter Create() => new(_states, _auth, _model, _api, new AudioRecorderService(_model, _microphone),
-        new MicrophonePermissionService(new MicAnalytics(), _platform), _world.FindObjectOfType<MicButtonPresenterView>()!);
+        new MicrophonePermissionService(new AnalyticsJournal(), _platform), _world.FindObjectOfType<MicButtonPresenterView>()!);
 
     private void Hold(float seconds)
     {
@@ -41,10 +41,10 @@ public sealed class MicButtonPresenterTests
     }
 
     [Theory]
-    [InlineData(false, true, true, new[] { "change:FirstUseState" })]
-    [InlineData(true, false, true, new[] { "change:FirstUseState" })]
+    [InlineData(false, true, true, new[] { "FirstUseState" })]
+    [InlineData(true, false, true, new[] { "FirstUseState" })]
     [InlineData(true, true, true, new string[0])]
-    [InlineData(true, true, false, new[] { "change:NoInternetState" })]
+    [InlineData(true, true, false, new[] { "NoInternetState" })]
     public void Entering_the_main_menu(bool microphoneUsed, bool allowed, bool online, string[] moves)
     {
         _auth.MicrophoneUsed = microphoneUsed;
@@ -53,7 +53,7 @@ public sealed class MicButtonPresenterTests
 
         Create().Enter();
 
-        Assert.Equal(moves, _states.Moves);
+        Assert.Equal(moves, _states.Changes);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class MicButtonPresenterTests
         var clip = Assert.Single(records);
         Assert.InRange(clip!.Length, 1.95f, 2.05f);
         Assert.Equal(BuddyState.Idle, _model.Buddy.Value);
-        Assert.Empty(_states.Moves);
+        Assert.Empty(_states.Changes);
     }
 
     [Fact]
@@ -80,15 +80,15 @@ public sealed class MicButtonPresenterTests
         _platform.SetAuthorized(PermissionNames.Microphone, false);
         var presenter = Create();
         presenter.Enter();
-        _states.Moves.Clear();
+        _states.Changes.Clear();
 
         _button.OnPointerUp(null!);
-        Assert.Empty(_states.Moves);
+        Assert.Empty(_states.Changes);
         _button.OnPointerDown(null!);
-        Assert.Empty(_states.Moves);
+        Assert.Empty(_states.Changes);
         _button.OnPointerUp(null!);
 
-        Assert.Equal(["change:MicrophoneCheckingState"], _states.Moves);
+        Assert.Equal(["MicrophoneCheckingState"], _states.Changes);
         Assert.Equal(0, _microphone.Opened);
         Assert.Equal(BuddyState.Idle, _model.Buddy.Value);
     }
@@ -101,7 +101,7 @@ public sealed class MicButtonPresenterTests
 
         _button.OnPointerDown(null!);
 
-        Assert.Equal(["change:NoInternetState"], _states.Moves);
+        Assert.Equal(["NoInternetState"], _states.Changes);
         Assert.Equal(0, _microphone.Opened);
     }
 
@@ -118,7 +118,7 @@ public sealed class MicButtonPresenterTests
         Assert.Equal(BuddyState.Listen, _model.Buddy.Value);
 
         _presenter.Exit();
-        Assert.Equal(["change:NoInternetState"], _states.Moves);
+        Assert.Equal(["NoInternetState"], _states.Changes);
         Hold(1f);
         _api.HasConnection = true;
         _presenter.Enter();
@@ -142,6 +142,6 @@ public sealed class MicButtonPresenterTests
 
         Assert.Equal(0, _microphone.Opened);
         Assert.Equal(busy, _model.Buddy.Value);
-        Assert.Empty(_states.Moves);
+        Assert.Empty(_states.Changes);
     }
 }

@@ -12,15 +12,15 @@ public sealed class PermissionRouteTests
     private const string Mic = PermissionNames.Microphone;
 
     private readonly RecordingStates _states = new();
-    private readonly MicAnalytics _analytics = new();
+    private readonly AnalyticsJournal _analytics = new();
     private readonly ScriptedRuntimePermissions _platform = new();
 
     private MicrophonePermissionService Service() => new(_analytics, _platform);
 
     [Theory]
-    [InlineData(PermissionStatus.Granted, "change:MainMenuState", true)]
-    [InlineData(PermissionStatus.Denied, "popup:SettingPermissionsState", false)]
-    [InlineData(PermissionStatus.DeniedDontAskAgain, "popup:SettingPermissionsState", false)]
+    [InlineData(PermissionStatus.Granted, "MainMenuState", true)]
+    [InlineData(PermissionStatus.Denied, "popup SettingPermissionsState", false)]
+    [InlineData(PermissionStatus.DeniedDontAskAgain, "popup SettingPermissionsState", false)]
     public void Entering_the_microphone_check_asks_and_moves_on_by_the_answer(PermissionStatus answer, string move, bool allowed)
     {
         _platform.Answer(Mic, answer);
@@ -29,7 +29,7 @@ public sealed class PermissionRouteTests
 
         presenter.Enter();
 
-        Assert.Equal([move], _states.Moves);
+        Assert.Equal([move], _states.Changes);
         Assert.Equal(allowed, service.IsAllowed);
         Assert.Equal(1, _platform.Requests);
     }
@@ -52,7 +52,7 @@ public sealed class PermissionRouteTests
         presenter.Enter();
         button.GetComponent<Zorby.Engine.UI.Button>()!.OnClick.Invoke();
 
-        Assert.Equal(["back"], _states.Moves);
+        Assert.Equal(["back"], _states.Changes);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class PermissionRouteTests
         }
 
         Assert.Equal(answers.Select(a => a == PermissionStatus.Granted), heard);
-        Assert.Equal((enabled, disabled), (_analytics.Enabled, _analytics.Disabled));
+        Assert.Equal((enabled, disabled), (_analytics.Events.Count(e => e == "MicEnabled"), _analytics.Events.Count(e => e == "MicDisabled")));
         Assert.Equal(answers[^1] == PermissionStatus.Granted, service.IsAllowed);
     }
 

@@ -46,12 +46,12 @@ public sealed class TalkToTheLocalServerTests
             var api = new ApiManager(auth, rest, new WebSocketProvider(server.Local.Config), new Reachable());
             var permissions = new ScriptedRuntimePermissions();
             permissions.SetAuthorized(PermissionNames.Microphone, true);
-            var buddy = new CharacterManager(auth, model, api, new MicAnalytics(), new AnalyticDecorator(settings), settings);
+            var buddy = new CharacterManager(auth, model, api, new AnalyticsJournal(), new AnalyticDecorator(settings), settings);
             var viewObject = new GameObject(_world, "MicButtonView");
             var view = viewObject.AddComponent<MicButtonPresenterView>();
             view.Button = viewObject.AddComponent<MicButton>();
             var presenter = new MicButtonPresenter(new RecordingStates(), auth, model, api, new AudioRecorderService(model, speech),
-                new MicrophonePermissionService(new MicAnalytics(), permissions), view);
+                new MicrophonePermissionService(new AnalyticsJournal(), permissions), view);
             var sent = new List<AudioClip?>();
             model.Record.Changed += sent.Add;
             var states = new List<(BuddyState State, double At)>();

@@ -87,4 +87,25 @@ public class WaveformExporterTests
         Assert.Equal(32000, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(28)));
         Assert.Equal(new byte[] { 0xFF, 0x7F, 0x01, 0x80, 0xFF, 0x3F, 0, 0 }, file[44..]);
     }
+
+    [Fact]
+    public void ALongRecordingEncodesEverySampleAsTheSingleSampleRuleDoes()
+    {
+        // Long enough for the whole-vector path, with an odd tail, values beyond the limits and the limits themselves.
+        var random = new Random(3);
+        var samples = new float[1003];
+        for (var i = 0; i < samples.Length; i++) samples[i] = (float)(random.NextDouble() * 2.6 - 1.3);
+        samples[10] = 1f;
+        samples[11] = -1f;
+        samples[12] = 0f;
+        samples[13] = -0.00001f;
+
+        var file = WaveformExporter.ExportWaveData(Mono(samples));
+
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var written = BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(WaveformExporter.HEADER_SIZE + i * 2));
+            Assert.True(WaveformExporter.ToPcm16(samples[i]) == written, $"sample {i} ({samples[i]}) became {written}");
+        }
+    }
 }

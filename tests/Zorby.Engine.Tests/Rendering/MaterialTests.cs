@@ -1,4 +1,5 @@
 using Zorby.Engine.Rendering;
+using Zorby.Engine.UI;
 
 namespace Zorby.Engine.Tests.Rendering;
 
@@ -27,12 +28,12 @@ public sealed class MaterialTests
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, 0, 0)]
-    [InlineData(TextAnchor.MiddleCenter, -50, -10)]
-    [InlineData(TextAnchor.LowerRight, -100, -20)]
-    [InlineData(TextAnchor.UpperRight, -100, 0)]
-    [InlineData(TextAnchor.LowerLeft, 0, -20)]
-    public void TextAnchorPlacesTheBlockAroundItsPoint(TextAnchor anchor, float x, float y)
+    [InlineData(UiAlignment.UpperLeft, 0, 0)]
+    [InlineData(UiAlignment.MiddleCenter, -50, -10)]
+    [InlineData(UiAlignment.LowerRight, -100, -20)]
+    [InlineData(UiAlignment.UpperRight, -100, 0)]
+    [InlineData(UiAlignment.LowerLeft, 0, -20)]
+    public void TextAnchorPlacesTheBlockAroundItsPoint(UiAlignment anchor, float x, float y)
     {
         Assert.Equal(new System.Numerics.Vector2(x, y), TextMesh.TopLeftOffset(anchor, new System.Numerics.Vector2(100, 20)));
     }

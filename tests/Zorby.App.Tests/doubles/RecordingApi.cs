@@ -1,14 +1,19 @@
-using Zorby.App.Analytics;
 using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.Engine.Audio;
 
-namespace Zorby.App.Tests.Account;
+namespace Zorby.App.Tests;
 
-/// <summary>A backend facade that records each call and keeps its callbacks for the test to answer.</summary>
-public sealed class StubApi : IApiManager
+/// <summary>
+/// A backend facade that writes each account request down in <see cref="Calls"/> and keeps its callbacks for the
+/// test to answer, keeps every upload with its token, raises the two answer events on demand, and has a connection
+/// the test can switch off.
+/// </summary>
+public sealed class RecordingApi : IApiManager
 {
     public List<string> Calls { get; } = [];
+
+    public List<(string Token, AudioClip Clip)> Talks { get; } = [];
 
     public Action<bool, string?, string?>? OnLogin { get; private set; }
     public Action<int>? OnLoginError { get; private set; }
@@ -23,11 +28,19 @@ public sealed class StubApi : IApiManager
     public ChildProfile? SentProfile { get; private set; }
     public Action<bool>? OnLoggedOut { get; private set; }
 
-    public event Action<AudioClip?>? AnswerReceived { add { } remove { } }
+    public event Action<AudioClip?>? AnswerReceived;
 
-    public event Action<bool>? IncomingAnswer { add { } remove { } }
+    public event Action<bool>? IncomingAnswer;
 
-    public bool HasConnection => true;
+    public bool HasConnection { get; set; } = true;
+
+    /// <summary>Delivers an answer as the live channel would.</summary>
+    public void Answer(AudioClip? clip) => AnswerReceived?.Invoke(clip);
+
+    /// <summary>Announces whether an answer is on its way, as the live channel would.</summary>
+    public void Announce(bool isAnswer) => IncomingAnswer?.Invoke(isAnswer);
+
+    public void Talk(string accessToken, AudioClip clip) => Talks.Add((accessToken, clip));
 
     public void Login(string token, Action<bool, string?, string?> onLogin, Action<int> onError)
     {
@@ -35,8 +48,6 @@ public sealed class StubApi : IApiManager
         OnLogin = onLogin;
         OnLoginError = onError;
     }
-
-    public void Talk(string accessToken, AudioClip clip) => Calls.Add("Talk");
 
     public void Register(string token, string? name, GenderType gender, byte age, string? appsflyerId, Action<bool, string?, string?> onRegister)
     {
@@ -81,33 +92,4 @@ public sealed class StubApi : IApiManager
         Calls.Add("Logout " + accessToken);
         OnLoggedOut = onLogoutComplete;
     }
-}
-
-/// <summary>Analytics that only remember the events' names, in order, from both the product and the attribution side.</summary>
-public sealed class RecordingAnalytics : IAnalyticService, IAnalyticDecorator
-{
-    public List<string> Events { get; } = [];
-
-    public void SetUser(string? userId) => Events.Add("SetUser " + userId);
-    public void SetUserEnv(bool isTester) => Events.Add("SetUserEnv " + isTester);
-    public void SessionStart() => Events.Add(nameof(SessionStart));
-    public void ProfileCreated() => Events.Add(nameof(ProfileCreated));
-    public void ProfileDeleted() => Events.Add(nameof(ProfileDeleted));
-    public void MessageSent(float seconds) => Events.Add(nameof(MessageSent));
-    public void MessageReceived(float seconds) => Events.Add(nameof(MessageReceived));
-    public void MicEnabled() => Events.Add(nameof(MicEnabled));
-    public void MicDisabled() => Events.Add(nameof(MicDisabled));
-    public void NotificationEnabled() => Events.Add(nameof(NotificationEnabled));
-    public void NotificationDisabled() => Events.Add(nameof(NotificationDisabled));
-    public void SignIn() => Events.Add(nameof(SignIn));
-    public void OnClickMiniGamesButton() => Events.Add(nameof(OnClickMiniGamesButton));
-    public void OnPlayGameButton(bool flag) => Events.Add(nameof(OnPlayGameButton));
-    public void OnGameStart(string gameName) => Events.Add(nameof(OnGameStart));
-    public void OnMiniGameExit() => Events.Add(nameof(OnMiniGameExit));
-    public void OnClickNextLevel() => Events.Add(nameof(OnClickNextLevel));
-    public void AddProvider(IAnalyticProvider provider) => Events.Add(nameof(AddProvider));
-    public void TrackRegistration() => Events.Add(nameof(TrackRegistration));
-    public void TrackSentFirstMessage() => Events.Add(nameof(TrackSentFirstMessage));
-    public void TrackSentMessage() => Events.Add(nameof(TrackSentMessage));
-    public void TrackFirstOpen() => Events.Add(nameof(TrackFirstOpen));
 }
