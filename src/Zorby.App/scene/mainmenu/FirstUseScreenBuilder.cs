@@ -2,7 +2,6 @@ using System.Numerics;
 using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
-using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -28,9 +27,8 @@ public static class FirstUseScreenBuilder
 
         var holder = Ui.Rect(layout, "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -350));
         Ui.Panel(holder.Transform, "Shadow", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -10), Palette.Shadow, ButtonSize / 2).RaycastTarget = false;
-        // A yellow picture under the image's colour: white shows it as it is, grey dims it while the button waits.
+        // A white face while the button can be tapped, grey while it waits.
         var face = Ui.Panel(holder.Transform, "MicButton", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, FirstUsePresenterView.EnabledColor, ButtonSize / 2);
-        face.Picture = Texture.Filled(4, 4, Palette.Yellow);
         MicButtonBuilder.DrawMicrophone(face.Transform);
         var button = face.GameObject.AddComponent<Button>();
         button.DisabledAlpha = 1f;
