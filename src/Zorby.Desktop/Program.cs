@@ -5,6 +5,7 @@ using Zorby.App.Shell;
 using Zorby.Desktop.Automation;
 using Zorby.Desktop.Audio;
 using Zorby.Desktop.Hosting;
+using Zorby.Desktop.LocalServer;
 using Zorby.Engine.Platform;
 
 namespace Zorby.Desktop;
@@ -49,7 +50,15 @@ public static class Program
             return 4;
         }
         var dataFolder = AppDataFolder.Resolve();
-        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder)) { StartState = options.StartState, Microphone = new OpenAlMicrophone() };
+        using var server = LocalServerLauncher.StartFor(MainAppConfig.Instance, dataFolder);
+        if (server != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
+        {
+            StartState = options.StartState,
+            Microphone = new OpenAlMicrophone(),
+            UrlOpener = new DesktopUrlOpener(),
+            Backend = server == null ? null : new BackendStartup(server.Ready),
+        };
         return GameRunner.Run(options, world =>
         {
             var client = AppScene.Build(world, start).Container?.Resolve<AppClient>();

@@ -14,7 +14,7 @@ namespace Zorby.App.Backend;
 /// are dropped. When the backend has not accepted the connection within <see cref="ConnectionTimeLimit"/>,
 /// <see cref="ConnectionTimedOut"/> is raised so that the boot screen can offer to try again.
 /// </summary>
-public sealed class WebSocketProvider : IDisposable
+public sealed class WebSocketProvider : ILiveChannel, IDisposable
 {
     public const string CONNECTED = "connected";
     public const string RESPONSE = "MESSAGE";

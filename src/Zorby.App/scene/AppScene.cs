@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Backend;
 using Zorby.App.Scene.Buddy;
 using Zorby.App.Scene.MiniGames;
 using Zorby.App.Scene.Voice;
@@ -21,6 +22,12 @@ public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
 
     /// <summary>The host's microphone capture; none means a machine without a capture device.</summary>
     public IMicrophone? Microphone { get; init; }
+
+    /// <summary>Opens web pages in the browser; none means links only log.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The host's start of the local server, which the boot waits for; none when the host starts nothing.</summary>
+    public BackendStartup? Backend { get; init; }
 }
 
 /// <summary>
@@ -48,7 +55,7 @@ public static class AppScene
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
         MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
-        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings), voice);
+        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings, start.UrlOpener, start.Backend), voice);
         return context;
     }
 

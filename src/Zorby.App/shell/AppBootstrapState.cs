@@ -1,13 +1,242 @@
+using Zorby.App.Account;
+using Zorby.App.Analytics;
+using Zorby.App.Backend;
+using Zorby.App.MiniGames;
+using Zorby.App.Model;
+using Zorby.App.UIKit;
+using Zorby.Engine.Injection;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Platform;
+
 namespace Zorby.App.Shell;
 
-/// <summary>The state the machine starts in: it shows the bootstrap screen while the app gets ready.</summary>
-public sealed class AppBootstrapState(BootstrapScreen view) : IBootState
+/// <summary>
+/// The state the machine starts in and comes back to after every sign-in step: it checks for a required update,
+/// starts push messaging, checks the network, the tokens and the profile, loads the game menu and the profile,
+/// connects the live channel and then opens the main menu. Every branch is a change to the state that handles it.
+/// <para>
+/// A return to the app starts a new run beside the one under way; only the newest run goes on past its next step,
+/// a connection already being opened is kept rather than opened again, and the main menu is opened once. When the
+/// live channel is not accepted in time, or a run fails, the screen says so and offers to try again.
+/// </para>
+/// </summary>
+public sealed class AppBootstrapState : IBootState
 {
-    private readonly BootstrapScreen _view = view;
+    public const string Platform = "android";
+    public const float MenuDelaySeconds = 1f;
+    public const string ConnectionTimedOutMessage = "Zorby can't reach his home base right now. Check the internet connection (or that the Zorby server is running) and try again.";
+    public const string FailedMessage = "Something went wrong while Zorby was getting ready. Please try again.";
 
-    public void Enter(Action? complete = null) => _view.Show(complete);
+    /// <summary>The profile loader, injected into the field once the state exists.</summary>
+    [Inject]
+    private UserService? _userService = null;
+
+    private readonly IAppStates _states;
+    private readonly AuthModel _model;
+    private readonly FirebaseNotifications _notifications;
+    private readonly IApiManager _manager;
+    private readonly ILiveChannel _webSockets;
+    private readonly BootstrapScreen _view;
+    private readonly IAnalyticDecorator _analyticDecorator;
+    private readonly AppConfigService _appConfigService;
+    private readonly GameMenuService _gameMenuService;
+    private readonly BackendStartup? _backend;
+
+    private readonly IButtonCommand _menuCommand;
+    private readonly IButtonCommand _loginCommand;
+    private readonly IButtonCommand _updateTokenCommand;
+    private readonly IButtonCommand _requestProfileCommand;
+    private readonly IButtonCommand _noInternetCommand;
+
+    private bool _entered;
+    private int _run;
+    private bool _connecting;
+    private bool _finishing;
+
+    public AppBootstrapState(IAppStates states, AuthModel model, FirebaseNotifications notifications, IApiManager manager, ILiveChannel webSockets,
+        BootstrapScreen view, IAnalyticDecorator analyticDecorator, AppConfigService appConfigService,
+        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution,
+        [Inject(Optional = true)] BackendStartup? backend = null)
+    {
+        _states = states;
+        _model = model;
+        _notifications = notifications;
+        _manager = manager;
+        _webSockets = webSockets;
+        _view = view;
+        _analyticDecorator = analyticDecorator;
+        _appConfigService = appConfigService;
+        _gameMenuService = gameMenuService;
+        _backend = backend;
+
+        _menuCommand = StateCommands.ChangeTo<MainMenuState>(states);
+        _loginCommand = StateCommands.ChangeTo<LoginState>(states);
+        _updateTokenCommand = StateCommands.ChangeTo<UpdateTokenState>(states);
+        _requestProfileCommand = StateCommands.ChangeTo<RequestProfileState>(states);
+        _noInternetCommand = StateCommands.ChangeTo<NoInternetState>(states);
+        PrepareAnalyticDecorator(config, attribution);
+    }
+
+    public void Enter(Action? complete = null)
+    {
+        _view.ReturnToApp += OnReturnToApp;
+        _webSockets.ConnectionTimedOut += OnConnectionTimedOut;
+        _entered = true;
+        _connecting = false;
+        _finishing = false;
+        _view.HideRetry();
+        _view.Show(() =>
+        {
+            complete?.Invoke();
+            StartRun();
+        });
+    }
 
     public void Sleep(bool state, Action? complete = null) => complete?.Invoke();
 
-    public void Exit(Action? complete = null) => _view.Hide(complete);
+    public void Exit(Action? complete = null)
+    {
+        _view.ReturnToApp -= OnReturnToApp;
+        _webSockets.ConnectionTimedOut -= OnConnectionTimedOut;
+        _entered = false;
+        _run++;
+        _view.HideRetry();
+        _view.Hide(complete);
+    }
+
+    private void OnReturnToApp()
+    {
+        if (_finishing)
+        {
+            Log.Warning("Boot: connected, the main menu is on its way..");
+            return;
+        }
+
+        StartRun();
+    }
+
+    private void StartRun()
+    {
+        if (!_entered) return;
+        var run = ++_run;
+        _view.HideRetry();
+        _ = InitializeApp(run);
+    }
+
+    private bool IsCurrent(int run) => _entered && run == _run;
+
+    private async Task InitializeApp(int run)
+    {
+        try
+        {
+            if (_backend != null) await _backend.Ready;
+            if (!IsCurrent(run)) return;
+            await _appConfigService.Initialize(Platform, ApplicationVersion.Current);
+            if (!IsCurrent(run) || !CheckAppUpdate()) return;
+            await Prepare(run);
+        }
+        catch (Exception e)
+        {
+            Log.Error(Log.Prefix(nameof(AppBootstrapState), nameof(InitializeApp)) + e);
+            if (IsCurrent(run) && !_finishing) _view.ShowRetry(FailedMessage, StartRun);
+        }
+    }
+
+    /// <summary>True when the app may go on; an app config that failed to arrive asks for no update.</summary>
+    private bool CheckAppUpdate()
+    {
+        if (_appConfigService.GetAppConfig().updateApp)
+        {
+            _view.ShowUI();
+            return false;
+        }
+
+        _view.HideUI();
+        return true;
+    }
+
+    private async Task Prepare(int run)
+    {
+        _notifications.InitializeFirebase();
+        if (!_manager.HasConnection)
+        {
+            _noInternetCommand.Execute();
+            return;
+        }
+
+        if (_model.LoginRequired())
+        {
+            Log.Warning("Boot: log-in..");
+            _loginCommand.Execute();
+            return;
+        }
+
+        if (!_model.AccessTokenUpdated())
+        {
+            Log.Warning("Token: update..");
+            _updateTokenCommand.Execute();
+            return;
+        }
+
+        await Task.WhenAll(_gameMenuService.InitializeGameMenu(), LoadProfile());
+        if (!IsCurrent(run)) return;
+
+        if (!_model.HasProfile())
+        {
+            Log.Warning("Boot: request profile..");
+            _requestProfileCommand.Execute();
+            return;
+        }
+
+        if (!_model.DeviceIdLinked)
+        {
+            _states.ChangeState<LinkDeviceIdState>();
+            return;
+        }
+
+        Connect();
+    }
+
+    private Task<bool> LoadProfile() => _userService?.LoadProfile() ?? Task.FromResult(false);
+
+    /// <summary>Opens the live channel, unless an attempt of this entry is still waiting to be accepted.</summary>
+    private void Connect()
+    {
+        if (_connecting) return;
+        _connecting = true;
+        var token = _model.AccessToken;
+        _webSockets.Connect(token, () => OnConnected(token));
+    }
+
+    private void OnConnected(string token)
+    {
+        if (!_entered || !_connecting || _finishing) return;
+        _connecting = false;
+        _finishing = true;
+        _run++;
+        _view.HideRetry();
+        _model.Dispose();
+        _model.DebugModel();
+        _notifications.Register(token);
+        Delay.Execute(MenuDelaySeconds, () =>
+        {
+            if (_entered && _finishing) _menuCommand.Execute();
+        });
+    }
+
+    private void OnConnectionTimedOut()
+    {
+        if (!_entered || !_connecting) return;
+        _connecting = false;
+        _run++;
+        _view.ShowRetry(ConnectionTimedOutMessage, StartRun);
+    }
+
+    private void PrepareAnalyticDecorator(MainAppConfig config, AttributionContext attribution)
+    {
+        Log.Info(Log.Prefix(nameof(AppBootstrapState), "PrepareAnalyticDecorator") + "OK");
+        Log.Info(string.Format("[{0}][Check Current url] Config is: {1}, server: {2}", nameof(AppBootstrapState), config.CurrentEnvironment, config.ActualServerUrl));
+        _analyticDecorator.AddProvider(new FirebaseAnalyticProvider(attribution));
+        _analyticDecorator.AddProvider(new AppsFlyerAnalyticProvider(attribution));
+    }
 }

@@ -81,6 +81,8 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<AudioRecorderService>();
         container.BindAsSingle<BuddyAnimationService>();
         container.BindAsSingle<CharacterManager>();
+        container.BindAsSingle<FirebaseNotifications>();
+        container.BindAsSingle<PushNotificationsController>();
         container.BindAsSingle<AttributionContext>();
         container.BindAsSingle<IAnalyticDecorator, AnalyticDecorator>();
         container.BindAsSingle<AppConfigService>();

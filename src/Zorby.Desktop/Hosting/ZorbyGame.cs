@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework.Input;
 using Zorby.Desktop.Automation;
 using Zorby.Desktop.Drawing;
 using Zorby.Desktop.UiDrawing;
+using Zorby.Engine.Async;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -71,7 +72,8 @@ public sealed class ZorbyGame : Game
     {
         base.Initialize();
         SkipMultisamplingOnSoftwareRenderer();
-        World.MakeCurrent();
+        // Services capture the frame loop's context when the scene is built, so it must be in place before.
+        FrameLoop.Install(World);
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
         _runClock.Start();

@@ -5,6 +5,7 @@ using Zorby.App.Scene.Account;
 using Zorby.App.UIKit;
 using Zorby.Engine.Net;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Platform.Permissions;
 
 namespace Zorby.App.Tests.Account;
 
@@ -188,7 +189,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void Sign_in_again_reports_the_sign_in_event_and_goes_to_the_device_sign_in_with_the_sign_in_camera_on()
+    public void Sign_in_again_reports_the_sign_in_event_goes_to_the_device_sign_in_with_the_camera_on_and_asks_for_notifications()
     {
         var world = new Zorby.Engine.Scene.World();
         var cameraObject = new Zorby.Engine.Scene.GameObject(world, "AuthCamera");
@@ -196,11 +197,14 @@ public sealed class SignInTests
         camera.Enabled = false;
         var authCamera = cameraObject.AddComponent<Zorby.App.Buddy.AuthCamera>();
         authCamera.Bind(camera);
-        var presenter = new UserAuthPresenter(_states, _analytics, authCamera);
+        var permissions = new ScriptedRuntimePermissions().Answer(PermissionNames.PostNotifications, PermissionStatus.Granted);
+        var push = new PushNotificationsController(_analytics, permissions, _store, new DesktopPlatformBridge());
+        var presenter = new UserAuthPresenter(_states, _analytics, authCamera, push);
 
         presenter.Enter();
         Assert.True(camera.Enabled);
-        Assert.Equal(["SignIn"], _analytics.Events);
+        Assert.Equal(["SignIn", "NotificationEnabled"], _analytics.Events);
+        Assert.Equal(1, permissions.Requests);
         Assert.Equal(["LoginState"], _states.Changes);
 
         presenter.Exit();
