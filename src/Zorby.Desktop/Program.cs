@@ -1,5 +1,8 @@
+using System.Net;
 using Zorby.App.Backend;
 using Zorby.App.Scene;
+using Zorby.App.Shell;
+using Zorby.Desktop.Automation;
 using Zorby.Desktop.Audio;
 using Zorby.Desktop.Hosting;
 using Zorby.Desktop.LocalServer;
@@ -26,7 +29,16 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (options.Demo) return GameRunner.Run(options, Demo.DemoScene.Build);
+        using var automation = StartAutomation(options);
+        if (options.AutomationPort != null && automation == null) return GameRunner.ExitFailed;
+        if (options.Demo)
+        {
+            return GameRunner.Run(options, world =>
+            {
+                Demo.DemoScene.Build(world);
+                automation?.Attach(world, null);
+            }, automation?.Input);
+        }
         MainAppConfig.ApplyCommandLine(options.BackendSwitches);
         try
         {
@@ -47,6 +59,25 @@ public static class Program
             UrlOpener = new DesktopUrlOpener(),
             Backend = server == null ? null : new BackendStartup(server.Ready),
         };
-        return GameRunner.Run(options, world => AppScene.Build(world, start));
+        return GameRunner.Run(options, world =>
+        {
+            var client = AppScene.Build(world, start).Container?.Resolve<AppClient>();
+            automation?.Attach(world, () => new AppPlace(client?.Current?.GetType().Name, client?.Popup?.GetType().Name));
+        }, automation?.Input);
+    }
+
+    /// <summary>The automation endpoint when the command line asks for it; none (with a message) when its port cannot be used.</summary>
+    private static AutomationServer? StartAutomation(HostOptions options)
+    {
+        if (options.AutomationPort is not { } port) return null;
+        try
+        {
+            return new AutomationServer(port, new AutomatedInput());
+        }
+        catch (HttpListenerException e)
+        {
+            Console.Error.WriteLine($"Zorby: the automation endpoint cannot listen on 127.0.0.1:{port}: {e.Message}");
+            return null;
+        }
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Zorby.App.Scene.MainMenu;
 using Zorby.App.Scene.MiniGames;
-using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.Engine.Scene;
 
@@ -15,10 +15,10 @@ public static class MenuScreensBuilder
     public static void Build(Transform canvas)
     {
         Blank(canvas);
-        MainMenu(canvas);
+        MainMenuScreenBuilder.Build(canvas);
         GameMenuScreenBuilder.Build(canvas);
-        Titled<FirstUseScreen>(canvas, "Hold the button and talk to me!");
-        Titled<MeetZorbyScreen>(canvas, "Hi, I'm Zorby!");
+        FirstUseScreenBuilder.Build(canvas);
+        MeetZorbyScreenBuilder.Build(canvas);
         Account.CreateProfileScreenBuilder.Build(canvas);
         Account.UserProfileScreenBuilder.Build(canvas);
         ConfirmDelete(canvas);
@@ -32,22 +32,6 @@ public static class MenuScreensBuilder
     {
         var (screen, layout) = Ui.Screen<BlankScreen, FadeAnimator>(canvas, Ui.BlankFadeSeconds);
         Account.RetryPanelBuilder.Build(layout);
-        return screen;
-    }
-
-    public static MainMenuScreen MainMenu(Transform canvas)
-    {
-        var (screen, layout) = Ui.Screen<MainMenuScreen, FadeAnimator>(canvas);
-        Ui.PillButton<ProfileButton>(layout, "Me", new Vector2(-760, 440), 220, Palette.SkyBlue);
-        Ui.PillButton<GameMenuButton>(layout, "Games", new Vector2(740, 440), 260, Palette.Yellow);
-        MicButtonBuilder.Build(layout);
-        return screen;
-    }
-
-    public static TScreen Titled<TScreen>(Transform canvas, string title) where TScreen : MenuScreen, new()
-    {
-        var (screen, layout) = Ui.Screen<TScreen, FadeAnimator>(canvas);
-        Ui.Title(layout, "Title", title, new Vector2(0, 420));
         return screen;
     }
 

@@ -1,3 +1,4 @@
+using Zorby.Desktop.Automation;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -9,13 +10,13 @@ public static class GameRunner
     public const int ExitNoDisplay = 3;
     public const int ExitFailed = 1;
 
-    public static int Run(HostOptions options, Action<World> buildScene)
+    public static int Run(HostOptions options, Action<World> buildScene, AutomatedInput? automation = null)
     {
         var driver = DisplayEnvironment.Prepare();
         ZorbyGame game;
         try
         {
-            game = new ZorbyGame(options, buildScene);
+            game = new ZorbyGame(options, buildScene, automation);
         }
         catch (Exception e)
         {

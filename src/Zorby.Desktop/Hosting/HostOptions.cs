@@ -13,6 +13,7 @@ public sealed record HostOptions
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
         "  --unpaced           draw as fast as possible instead of at the target frame rate\n" +
+        "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
         "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL)";
 
@@ -28,6 +29,9 @@ public sealed record HostOptions
     public string? StartState { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The loopback port of the automation endpoint; none keeps it off.</summary>
+    public int? AutomationPort { get; init; }
 
     /// <summary>The backend switches, passed on to the app's configuration as given.</summary>
     public IReadOnlyList<string> BackendSwitches { get; init; } = [];
@@ -65,6 +69,11 @@ public sealed record HostOptions
                 case "--environment" or "--server-url" or "--websocket-url":
                     var name = args[i];
                     options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
+                    break;
+                case "--automation-port":
+                    var port = Count(args, ref i);
+                    if (port > 65535) throw new FormatException($"--automation-port needs a port from 1 to 65535, not {port}");
+                    options = options with { AutomationPort = port };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

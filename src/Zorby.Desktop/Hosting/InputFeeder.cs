@@ -1,12 +1,16 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Zorby.Desktop.Automation;
 using Zorby.Engine.Input;
 using EngineKey = Zorby.Engine.Input.Key;
 
 namespace Zorby.Desktop.Hosting;
 
-/// <summary>Copies the mouse, the keyboard and typed characters into the world's input each frame.</summary>
-public sealed class InputFeeder
+/// <summary>
+/// Copies the mouse, the keyboard and typed characters into the world's input each frame, together with what the
+/// automation endpoint asks for (its pointer replaces the mouse once it has been used).
+/// </summary>
+public sealed class InputFeeder(AutomatedInput? automation = null)
 {
     private static readonly (EngineKey Key, Keys XnaKey)[] KeyMap =
     [
@@ -30,16 +34,25 @@ public sealed class InputFeeder
     public void Feed(InputState input, bool windowActive)
     {
         input.BeginFrame();
+        automation?.Advance();
         var mouse = Mouse.GetState();
-        input.MovePointer(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        input.SetPointer(windowActive && mouse.LeftButton == ButtonState.Pressed);
+        if (automation is { ControlsPointer: true })
+        {
+            automation.FeedPointer(input);
+        }
+        else
+        {
+            input.MovePointer(new System.Numerics.Vector2(mouse.X, mouse.Y));
+            input.SetPointer(windowActive && mouse.LeftButton == ButtonState.Pressed);
+        }
         if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) input.Scroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
 
         var keyboard = Keyboard.GetState();
-        foreach (var (key, xnaKey) in KeyMap) input.SetKey(key, windowActive && keyboard.IsKeyDown(xnaKey));
+        foreach (var (key, xnaKey) in KeyMap) input.SetKey(key, (windowActive && keyboard.IsKeyDown(xnaKey)) || (automation?.IsKeyDown(key) ?? false));
         foreach (var c in _typed) input.Type(c);
         _typed.Clear();
+        automation?.FeedText(input);
     }
 }

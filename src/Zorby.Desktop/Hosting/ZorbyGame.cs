@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Zorby.Desktop.Automation;
 using Zorby.Desktop.Drawing;
 using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Async;
@@ -23,7 +24,7 @@ public sealed class ZorbyGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly Action<World> _buildScene;
-    private readonly InputFeeder _input = new();
+    private readonly InputFeeder _input;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _runClock = new();
     private SceneRenderer? _renderer;
@@ -32,8 +33,10 @@ public sealed class ZorbyGame : Game
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
 
-    public ZorbyGame(HostOptions options, Action<World> buildScene)
+    /// <param name="automation">What the automation endpoint asks for, fed with the real input; none without the endpoint.</param>
+    public ZorbyGame(HostOptions options, Action<World> buildScene, AutomatedInput? automation = null)
     {
+        _input = new InputFeeder(automation);
         World = new World { TargetFrameRate = DefaultFrameRate };
         _options = options;
         _buildScene = buildScene;

@@ -113,13 +113,17 @@ public sealed class Animator : Component
 
     private void TryTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // Index loops: enumerating the read-only lists through their interface would allocate every frame.
+        var any = _controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination != CurrentState && Passes(t)) { Begin(t); return; }
         }
-        foreach (var t in CurrentState!.Transitions)
+        var own = CurrentState!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (Passes(t)) { Begin(t); return; }
+            if (Passes(own[i])) { Begin(own[i]); return; }
         }
     }
 
@@ -131,8 +135,10 @@ public sealed class Animator : Component
             if (length > 0 && _time / length < exit) return false;
         }
         else if (transition.Conditions.Count == 0) return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (!_values.TryGetValue(StringToHash(condition.Parameter), out var parameter)) return false;
             var v = parameter.Value;
             var holds = condition.Mode switch
@@ -151,9 +157,10 @@ public sealed class Animator : Component
 
     private void Begin(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var id = StringToHash(condition.Parameter);
+            var id = StringToHash(conditions[i].Parameter);
             if (_values[id].Type == AnimatorParameterType.Trigger) _values[id] = (AnimatorParameterType.Trigger, 0);
         }
         if (transition.Duration <= 0)
@@ -171,10 +178,12 @@ public sealed class Animator : Component
     {
         _from.Clear();
         Sample(CurrentState!.Clip, _time, _from);
+        var from = _from.Entries;
         if (_transition == null)
         {
-            foreach (var entry in _from.Entries)
+            for (var i = 0; i < from.Count; i++)
             {
+                var entry = from[i];
                 Remember(entry.Transform, entry.Channel);
                 AnimationPose.Entry.Write(entry.Transform, entry.Channel, entry.Value);
             }
@@ -183,14 +192,17 @@ public sealed class Animator : Component
         _to.Clear();
         Sample(_transition.Destination.Clip, _nextTime, _to);
         var weight = Math.Clamp(_fade / _transition.Duration, 0f, 1f);
-        foreach (var entry in _from.Entries)
+        for (var i = 0; i < from.Count; i++)
         {
+            var entry = from[i];
             var rest = Remember(entry.Transform, entry.Channel);
             var target = _to.TryGet(entry.Transform, entry.Channel, out var next) ? next : rest;
             AnimationPose.Entry.Write(entry.Transform, entry.Channel, AnimationPose.Entry.Blend(entry.Channel, entry.Value, target, weight));
         }
-        foreach (var entry in _to.Entries)
+        var to = _to.Entries;
+        for (var i = 0; i < to.Count; i++)
         {
+            var entry = to[i];
             if (_from.TryGet(entry.Transform, entry.Channel, out _)) continue;
             var rest = Remember(entry.Transform, entry.Channel);
             AnimationPose.Entry.Write(entry.Transform, entry.Channel, AnimationPose.Entry.Blend(entry.Channel, rest, entry.Value, weight));

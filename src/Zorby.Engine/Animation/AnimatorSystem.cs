@@ -11,6 +11,7 @@ internal sealed class AnimatorSystem : IFrameSystem
 
     private readonly World _world;
     private readonly List<Animator> _animators = [];
+    private readonly List<Animator> _running = [];
 
     private AnimatorSystem(World world)
     {
@@ -29,9 +30,13 @@ internal sealed class AnimatorSystem : IFrameSystem
 
     public void Run()
     {
-        foreach (var animator in _animators.ToArray())
+        // A reused copy: animators added or removed by a clip's tick take effect next frame, without allocating.
+        _running.Clear();
+        _running.AddRange(_animators);
+        for (var i = 0; i < _running.Count; i++)
         {
-            if (animator.IsActiveAndEnabled) animator.Tick(_world.Time.DeltaTime);
+            if (_running[i].IsActiveAndEnabled) _running[i].Tick(_world.Time.DeltaTime);
         }
+        _running.Clear();
     }
 }

@@ -187,7 +187,15 @@ public sealed class Container : IDisposable
     {
         foreach (var tickable in _tickables)
         {
-            RunHook("Tick", tickable, tickable.Tick);
+            // Called directly rather than through RunHook: a delegate made for each call would allocate every frame.
+            try
+            {
+                tickable.Tick();
+            }
+            catch (Exception e)
+            {
+                LogHookFailure("Tick", tickable, e);
+            }
         }
 
         foreach (var child in _children)
@@ -237,10 +245,13 @@ public sealed class Container : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error(Log.Prefix(nameof(Container), operation) + TypeNames.Of(target.GetType()) + " failed: " +
-                      e.GetType().Name + ": " + e.Message);
+            LogHookFailure(operation, target, e);
         }
     }
+
+    private static void LogHookFailure(string operation, object target, Exception e) =>
+        Log.Error(Log.Prefix(nameof(Container), operation) + TypeNames.Of(target.GetType()) + " failed: " +
+                  e.GetType().Name + ": " + e.Message);
 
     private void Forget(Container child) => _children = _children.Where(c => c != child).ToArray();
 

@@ -29,7 +29,7 @@ public sealed class MiniGameStateTests
         var canvas = new GameObject(_world.World, "Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
-        var mainMenu = MenuScreensBuilder.MainMenu(canvas.Transform);
+        var mainMenu = App.Scene.MainMenu.MainMenuScreenBuilder.Build(canvas.Transform);
         _details = GameDetailsScreenBuilder.Build(canvas.Transform);
         _world.Container.Bind<IVideoPlayer>().FromInstance(ScriptedVideoPlayer.Working());
         _world.Container.InjectGameObject(canvas);

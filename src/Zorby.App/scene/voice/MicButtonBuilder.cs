@@ -43,7 +43,7 @@ public static class MicButtonBuilder
     }
 
     /// <summary>A capsule on a little stand; returns the capsule, whose picture the looks may change.</summary>
-    private static Image DrawMicrophone(Transform face)
+    public static Image DrawMicrophone(Transform face)
     {
         var ink = Palette.TextOnLight;
         var capsule = Ui.Panel(face, "Icon", new Vector2(56, 90), new Vector2(0, 18), ink, 28);

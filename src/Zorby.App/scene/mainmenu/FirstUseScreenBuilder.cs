@@ -1,0 +1,42 @@
+using System.Numerics;
+using Zorby.App.Scene.Voice;
+using Zorby.App.UIKit;
+using Zorby.App.Voice;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Scene.MainMenu;
+
+/// <summary>
+/// Before the first talk: the buddy in the middle says hello in a speech bubble beside his head, and one big
+/// microphone button waits at the bottom centre.
+/// </summary>
+public static class FirstUseScreenBuilder
+{
+    public const float ButtonSize = 240;
+    public const string BubbleText = "Hi! Tap the microphone so I can hear you!";
+
+    public static FirstUseScreen Build(Transform canvas)
+    {
+        var (screen, layout) = Ui.Screen<FirstUseScreen, FadeAnimator>(canvas);
+
+        var bubble = Ui.Panel(layout, "TextBubble", new Vector2(560, 200), new Vector2(500, 200), Palette.LightPanel, 48);
+        bubble.RaycastTarget = false;
+        Ui.Panel(bubble.Transform, "Tail", new Vector2(60, 60), new Vector2(-250, -80), Palette.LightPanel, 30).RaycastTarget = false;
+        Ui.Label(bubble.Transform, "Text", BubbleText, Vector2.Zero, 480, Ui.BodySize, Palette.TextOnLight).Bold = true;
+
+        var holder = Ui.Rect(layout, "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -350));
+        Ui.Panel(holder.Transform, "Shadow", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -10), Palette.Shadow, ButtonSize / 2).RaycastTarget = false;
+        // A white face while the button can be tapped, grey while it waits.
+        var face = Ui.Panel(holder.Transform, "MicButton", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, FirstUsePresenterView.EnabledColor, ButtonSize / 2);
+        MicButtonBuilder.DrawMicrophone(face.Transform);
+        var button = face.GameObject.AddComponent<Button>();
+        button.DisabledAlpha = 1f;
+
+        var view = layout.GameObject.AddComponent<FirstUsePresenterView>();
+        view.MicButton = button;
+        view.MicButtonImage = face;
+        view.TextBubble = bubble.GameObject;
+        return screen;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+
+namespace Zorby.EndToEnd.Tests.Journey;
+
+/// <summary>One element the app reports as visible, in screen pixels of its window.</summary>
+public sealed record Seen(string Name, string Path, string[] Classes, string? Text, float X, float Y, float Width, float Height, bool Interactable)
+{
+    public (float X, float Y) Centre => (X + Width / 2, Y + Height / 2);
+}
+
+/// <summary>
+/// The real executable in a real window under its own virtual display, started with the automation endpoint on a
+/// free loopback port and a data folder of its own; screenshots of the display are saved under the test output's
+/// "screens/journey" folder.
+/// </summary>
+public sealed class RunningApp : IAsyncDisposable
+{
+    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
+    private readonly Process _process;
+    private readonly HttpClient _http;
+    private readonly string _displayFile;
+    private readonly StringBuilder _output = new();
+    private int _shots;
+
+    private RunningApp(Process process, int port, string displayFile)
+    {
+        _process = process;
+        _displayFile = displayFile;
+        _http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(15) };
+        process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static string ScreensFolder { get; } = Path.Combine(AppContext.BaseDirectory, "screens", "journey");
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    /// <summary>Starts Zorby under xvfb-run with <paramref name="args"/> and waits until its endpoint answers.</summary>
+    public static async Task<RunningApp> StartAsync(string dataHome, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)
+    {
+        var port = FreePort();
+        var displayFile = Path.Combine(dataHome, "display");
+        var command = "echo \"$DISPLAY $XAUTHORITY\" > '" + displayFile + "'; exec dotnet '" + Path.Combine(AppContext.BaseDirectory, "Zorby.dll") + "' --automation-port " + port +
+                      string.Concat(args.Select(a => " '" + a + "'"));
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", command }) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        start.Environment["LP_NUM_THREADS"] = "2";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        var app = new RunningApp(Process.Start(start)!, port, displayFile);
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (app._process.HasExited) throw new InvalidOperationException("Zorby ended before its endpoint answered:\n" + app.Output);
+            try
+            {
+                using var response = await app._http.GetAsync("state");
+                if (response.IsSuccessStatusCode) return app;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            await Task.Delay(250);
+        }
+        await app.DisposeAsync();
+        throw new TimeoutException("the automation endpoint never answered:\n" + app.Output);
+    }
+
+    public async Task<(string? State, string? Popup)> PlaceAsync()
+    {
+        var body = await _http.GetFromJsonAsync<JsonElement>("state");
+        return (body.GetProperty("state").GetString(), body.GetProperty("popup").GetString());
+    }
+
+    public async Task<List<Seen>> ElementsAsync()
+    {
+        var body = await _http.GetFromJsonAsync<JsonElement>("elements");
+        return body.GetProperty("elements").Deserialize<List<Seen>>(Json)!;
+    }
+
+    /// <summary>Waits until the app shows <paramref name="state"/> (and <paramref name="popup"/>, none by default) and its screen has settled.</summary>
+    public async Task WaitForAsync(string state, string? popup = null, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        (string? State, string? Popup) place = default;
+        while (DateTime.UtcNow < until)
+        {
+            place = await PlaceAsync();
+            if (place.State == state && place.Popup == popup)
+            {
+                await Task.Delay(900);
+                return;
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException($"waited for {state}/{popup}, the app shows {place.State}/{place.Popup}\n{Output}");
+    }
+
+    /// <summary>The first visible, interactable element carrying the class <paramref name="className"/>, of that name, or a button showing that text.</summary>
+    public async Task<Seen> FindAsync(string className, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var found = (await ElementsAsync()).FirstOrDefault(e => e.Interactable && (e.Classes.Contains(className) || e.Name == className || e.Text == className && e.Classes.Contains("Button")));
+            if (found != null) return found;
+            if (DateTime.UtcNow > until) throw new InvalidOperationException($"no usable '{className}' on screen: {string.Join(", ", (await ElementsAsync()).Select(e => e.Name + "[" + e.Text + "]"))}");
+            await Task.Delay(100);
+        }
+    }
+
+    public async Task TapAsync(string className)
+    {
+        var (x, y) = (await FindAsync(className)).Centre;
+        await PostAsync("tap", new { x, y });
+    }
+
+    public Task PointerAsync(Seen element, bool down) =>
+        PostAsync("pointer", new { action = down ? "down" : "up", x = element.Centre.X, y = element.Centre.Y });
+
+    public Task TypeAsync(string text) => PostAsync("type", new { text });
+
+    /// <summary>Saves the display as the next numbered screenshot.</summary>
+    public async Task ScreenshotAsync(string name)
+    {
+        Directory.CreateDirectory(ScreensFolder);
+        var display = (await File.ReadAllTextAsync(_displayFile)).Trim().Split(' ');
+        var path = Path.Combine(ScreensFolder, $"{++_shots:D2}-{name}.png");
+        var start = new ProcessStartInfo("import", ["-display", display[0], "-window", "root", path]) { UseShellExecute = false };
+        if (display.Length > 1) start.Environment["XAUTHORITY"] = display[1];
+        using var import = Process.Start(start)!;
+        await import.WaitForExitAsync();
+        if (import.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException("the screenshot " + path + " was not taken");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _http.Dispose();
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        await _process.WaitForExitAsync();
+        _process.Dispose();
+    }
+
+    private async Task PostAsync(string path, object body)
+    {
+        using var response = await _http.PostAsJsonAsync(path, body);
+        response.EnsureSuccessStatusCode();
+        for (var i = 0; i < 100; i++)
+        {
+            var state = await _http.GetFromJsonAsync<JsonElement>("state");
+            if (state.GetProperty("pendingInput").GetInt32() == 0) break;
+            await Task.Delay(20);
+        }
+        await Task.Delay(150);
+    }
+}
