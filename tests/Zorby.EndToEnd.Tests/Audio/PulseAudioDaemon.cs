@@ -5,14 +5,19 @@ namespace Zorby.EndToEnd.Tests.Audio;
 
 /// <summary>
 /// A private PulseAudio server in a temp directory with a virtual microphone ("vmic", 12000 Hz mono, heard through
-/// its monitor) and a virtual speaker ("spk"). This test process is pointed at it before any audio starts.
+/// its monitor) and a virtual speaker ("spk"). By default this test process is pointed at it before any audio
+/// starts; <see cref="ForChildProcesses"/> leaves this process alone, for tests whose app runs in a child process.
 /// </summary>
 public sealed class PulseAudioDaemon : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zorby-pulse-").FullName;
     private readonly Process _keepAlive;
 
-    public PulseAudioDaemon()
+    public PulseAudioDaemon() : this(pointThisProcess: true)
+    {
+    }
+
+    private PulseAudioDaemon(bool pointThisProcess)
     {
         Directory.CreateDirectory(Path.Combine(_dir, "home"));
         Directory.CreateDirectory(Path.Combine(_dir, "state"));
@@ -31,9 +36,13 @@ public sealed class PulseAudioDaemon : IDisposable
         Run("pactl", "set-default-sink spk").WaitForExit(5000);
         _keepAlive = Run("pacat", "--playback --device=vmic --latency-msec=20 --format=s16le --rate=12000 --channels=1 --raw /dev/zero");
         Thread.Sleep(1500); // the null sink settles into real time once the keep-alive stream runs
+        if (!pointThisProcess) return;
         setenv("PULSE_SERVER", Server, 1);
         setenv("ALSOFT_DRIVERS", "pulse", 1);
     }
+
+    /// <summary>A server only child processes are pointed at (through their environment), so tests of this process's own audio are not redirected.</summary>
+    public static PulseAudioDaemon ForChildProcesses() => new(pointThisProcess: false);
 
     public string Server { get; }
 

@@ -25,7 +25,7 @@ public sealed class FirstTalkJourneyTests : IDisposable
     [PulseAudioFact]
     public async Task A_first_talk_goes_through_the_first_use_screen_and_the_permission_to_the_main_menu()
     {
-        using var pulse = new PulseAudioDaemon();
+        using var pulse = PulseAudioDaemon.ForChildProcesses();
         await using var app = await RunningApp.StartAsync(_dataHome, ["--state", "MainMenuState"],
             new Dictionary<string, string> { ["PULSE_SERVER"] = pulse.Server, ["ALSOFT_DRIVERS"] = "pulse" });
 
