@@ -6,6 +6,7 @@ using Zorby.Desktop.Automation;
 using Zorby.Desktop.Audio;
 using Zorby.Desktop.Hosting;
 using Zorby.Desktop.LocalServer;
+using Zorby.Engine.Logging;
 using Zorby.Engine.Platform;
 
 namespace Zorby.Desktop;
@@ -50,6 +51,8 @@ public static class Program
             return 4;
         }
         var dataFolder = AppDataFolder.Resolve();
+        using var fileLog = new RollingFileLogSink(Path.Combine(dataFolder, "logs", "zorby.log"));
+        Log.AddSink(fileLog);
         using var server = LocalServerLauncher.StartFor(MainAppConfig.Instance, dataFolder);
         if (server != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
