@@ -99,17 +99,36 @@ public sealed class SceneContextInstaller : Component, IInstaller
     }
 
     /// <summary>
+    /// The presenters that share a state, in the order they run there: the main menu connects answers first,
+    /// then its buttons, the scene view and the microphone; the profile edits before it shows. Presenters not
+    /// listed follow in the order they are found.
+    /// </summary>
+    private static readonly Type[] PresenterOrder =
+    [
+        typeof(ApiPresenter), typeof(MainMenuButtonPresenter), typeof(SceneViewPresenter), typeof(MicButtonPresenter),
+        typeof(UserAuthPresenter), typeof(EditProfilePresenter), typeof(UserProfilePresenter),
+    ];
+
+    /// <summary>
     /// Each state gets its own presenters: a presenter class is bound once per state its attribute names,
     /// without a scope, so a state asking for its presenters gets fresh ones in registration order.
     /// </summary>
     private void BindPresenters(Container container)
     {
         foreach (var view in _presenterViews) container.BindInterfacesAndSelfTo(view.GetType()).FromInstance(view);
-        _domainTypes.OnType<IPresenter>(type =>
+        var presenters = new List<Type>();
+        _domainTypes.OnType<IPresenter>(presenters.Add);
+        foreach (var type in presenters.OrderBy(RunOrder))
         {
-            if (!type.TryGetAttribute<PresenterOfAttribute>(out var attribute)) return;
+            if (!type.TryGetAttribute<PresenterOfAttribute>(out var attribute)) continue;
             foreach (var state in attribute!.Types) container.BindInterfacesAndSelfTo(type).WhenInjectedInto(state);
-        });
+        }
+    }
+
+    private static int RunOrder(Type presenter)
+    {
+        var index = Array.IndexOf(PresenterOrder, presenter);
+        return index < 0 ? PresenterOrder.Length : index;
     }
 
     private void BindInstances(Container container)

@@ -22,6 +22,28 @@ public sealed class AppSceneTests
         return (world, context, store);
     }
 
+    public static TheoryData<Type, Type[]> SharedStates => new()
+    {
+        { typeof(MainMenuState), [typeof(Zorby.App.Account.ApiPresenter), typeof(Zorby.App.Voice.MainMenuButtonPresenter), typeof(Zorby.App.Buddy.SceneViewPresenter), typeof(Zorby.App.Voice.MicButtonPresenter)] },
+        { typeof(AuthState), [typeof(Zorby.App.Buddy.SceneViewPresenter), typeof(Zorby.App.Account.UserAuthPresenter)] },
+        { typeof(UserProfileState), [typeof(Zorby.App.Account.EditProfilePresenter), typeof(Zorby.App.Account.UserProfilePresenter)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedStates))]
+    public void PresentersSharingAStateRunInTheirOrderWhateverOrderTheClassesAreFoundIn(Type state, Type[] expected)
+    {
+        foreach (var types in new[] { AppTypes, AppTypes.Reverse().ToArray() })
+        {
+            var world = new World();
+            var context = AppScene.Build(world, new AppStart(new MemorySaveFileStore(), new MemorySettingsStore()) { DomainTypes = () => types });
+            var instance = context.Container!.Resolve(state);
+            var field = state.BaseType!.GetField("_presenters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+            var presenters = (IPresenter[])field.GetValue(instance)!;
+            Assert.Equal(expected, presenters.Select(p => p.GetType()));
+        }
+    }
+
     [Fact]
     public void TheAppStartsInTheBootStateBehindACoverThatFadesAway()
     {
