@@ -31,7 +31,13 @@ public sealed class FreshInstallJourneyTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("journey");
-        var environment = new Dictionary<string, string> { ["PULSE_SERVER"] = pulse.Server, ["ALSOFT_DRIVERS"] = "pulse" };
+        var environment = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = pulse.Server,
+            ["ALSOFT_DRIVERS"] = "pulse",
+            // The analytics address is its own setting and does not follow --server-url.
+            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
+        };
         string[] args = ["--server-url", server.Url];
 
         await using (var app = await RunningApp.StartAsync(_dataHome, args, environment, screens))
