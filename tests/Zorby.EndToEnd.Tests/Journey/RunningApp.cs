@@ -25,20 +25,19 @@ public sealed class RunningApp : IAsyncDisposable
     private readonly HttpClient _http;
     private readonly string _displayFile;
     private readonly StringBuilder _output = new();
-    private int _shots;
+    private readonly Screenshots _screenshots;
 
-    private RunningApp(Process process, int port, string displayFile)
+    private RunningApp(Process process, int port, string displayFile, Screenshots screenshots)
     {
         _process = process;
         _displayFile = displayFile;
+        _screenshots = screenshots;
         _http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(15) };
         process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
-
-    public static string ScreensFolder { get; } = Path.Combine(AppContext.BaseDirectory, "screens", "journey");
 
     public string Output
     {
@@ -52,8 +51,38 @@ public sealed class RunningApp : IAsyncDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    /// <summary>Starts Zorby under xvfb-run with <paramref name="args"/> and waits until its endpoint answers.</summary>
-    public static async Task<RunningApp> StartAsync(string dataHome, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)
+    /// <summary>The last <paramref name="lines"/> lines the app printed.</summary>
+    public string Tail(int lines = 40) => string.Join('\n', Output.Split('\n').TakeLast(lines));
+
+    /// <summary>The states the app entered so far, in order, as its state machine logs them.</summary>
+    public IReadOnlyList<string> EnteredStates() =>
+        Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith(EnterLog, StringComparison.Ordinal))
+            .Select(l => l[EnterLog.Length..].Trim()).ToList();
+
+    private const string EnterLog = "I Enter to:";
+
+    /// <summary>Waits until the app has printed a line containing <paramref name="text"/> since <paramref name="from"/> characters of its output.</summary>
+    public async Task<string> WaitForLogAsync(string text, int from = 0, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            var output = Output;
+            var at = output.IndexOf(text, Math.Min(from, output.Length), StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                var end = output.IndexOf('\n', at);
+                return output[at..(end < 0 ? output.Length : end)].Trim();
+            }
+            if (_process.HasExited) break;
+            await Task.Delay(100);
+        }
+        throw new TimeoutException($"the app never logged \"{text}\"");
+    }
+
+    /// <summary>Starts Zorby under xvfb-run with <paramref name="args"/> and waits until its endpoint answers; screenshots are numbered by <paramref name="screenshots"/>.</summary>
+    public static async Task<RunningApp> StartAsync(string dataHome, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment,
+        Screenshots? screenshots = null)
     {
         var port = FreePort();
         var displayFile = Path.Combine(dataHome, "display");
@@ -64,7 +93,7 @@ public sealed class RunningApp : IAsyncDisposable
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        var app = new RunningApp(Process.Start(start)!, port, displayFile);
+        var app = new RunningApp(Process.Start(start)!, port, displayFile, screenshots ?? new Screenshots("journey"));
         var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
@@ -110,7 +139,7 @@ public sealed class RunningApp : IAsyncDisposable
             }
             await Task.Delay(100);
         }
-        throw new TimeoutException($"waited for {state}/{popup}, the app shows {place.State}/{place.Popup}\n{Output}");
+        throw new TimeoutException($"waited for {state}/{popup}, the app shows {place.State}/{place.Popup}");
     }
 
     /// <summary>The first visible, interactable element carrying the class <paramref name="className"/>, of that name, or a button showing that text.</summary>
@@ -126,10 +155,17 @@ public sealed class RunningApp : IAsyncDisposable
         }
     }
 
-    public async Task TapAsync(string className)
+    public async Task TapAsync(string className) => await TapAsync(await FindAsync(className));
+
+    public Task TapAsync(Seen element) => PostAsync("tap", new { x = element.Centre.X, y = element.Centre.Y });
+
+    /// <summary>Presses at one point, moves to the other in a few frames' steps and lets go there.</summary>
+    public async Task DragAsync(float fromX, float fromY, float toX, float toY, int moves = 4)
     {
-        var (x, y) = (await FindAsync(className)).Centre;
-        await PostAsync("tap", new { x, y });
+        await PostAsync("pointer", new { action = "down", x = fromX, y = fromY });
+        for (var i = 1; i <= moves; i++)
+            await PostAsync("pointer", new { action = "move", x = fromX + (toX - fromX) * i / moves, y = fromY + (toY - fromY) * i / moves });
+        await PostAsync("pointer", new { action = "up", x = toX, y = toY });
     }
 
     public Task PointerAsync(Seen element, bool down) =>
@@ -137,12 +173,24 @@ public sealed class RunningApp : IAsyncDisposable
 
     public Task TypeAsync(string text) => PostAsync("type", new { text });
 
-    /// <summary>Saves the display as the next numbered screenshot.</summary>
+    /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so what it just changed is on the display.</summary>
+    public async Task WaitFramesAsync(int frames, double seconds = 5)
+    {
+        var first = (await _http.GetFromJsonAsync<JsonElement>("state")).GetProperty("frame").GetInt64();
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while ((await _http.GetFromJsonAsync<JsonElement>("state")).GetProperty("frame").GetInt64() < first + frames)
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException($"the app drew fewer than {frames} frames in {seconds} s");
+            await Task.Delay(20);
+        }
+    }
+
+    /// <summary>Saves the display as the next numbered screenshot, a few frames after the last change.</summary>
     public async Task ScreenshotAsync(string name)
     {
-        Directory.CreateDirectory(ScreensFolder);
+        await WaitFramesAsync(6);
         var display = (await File.ReadAllTextAsync(_displayFile)).Trim().Split(' ');
-        var path = Path.Combine(ScreensFolder, $"{++_shots:D2}-{name}.png");
+        var path = _screenshots.Next(name);
         var start = new ProcessStartInfo("import", ["-display", display[0], "-window", "root", path]) { UseShellExecute = false };
         if (display.Length > 1) start.Environment["XAUTHORITY"] = display[1];
         using var import = Process.Start(start)!;
