@@ -241,23 +241,30 @@ public sealed class UiPainter : IDisposable
         DrawNineSlice(rect, radius, texture, color);
     }
 
-    /// <summary>Four disc quarters in the corners, and bands between them from the disc's white band.</summary>
+    /// <summary>
+    /// Four disc quarters in the corners, and bands between them from the disc's white band. Every piece starts and
+    /// ends on a whole pixel, so neighbouring pieces meet exactly: overlapping or gapped edges show as thin seams,
+    /// most of all on a multisampled window.
+    /// </summary>
     private void DrawNineSlice(UiRect rect, int radius, Texture2D disc, XnaColor color)
     {
-        var r = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2f);
-        var scale = new Vector2(r / radius);
-        DrawCorner(disc, new Vector2(rect.X, rect.Y), new Rectangle(0, 0, radius, radius), color, scale);
-        DrawCorner(disc, new Vector2(rect.XMax - r, rect.Y), new Rectangle(radius, 0, radius, radius), color, scale);
-        DrawCorner(disc, new Vector2(rect.X, rect.YMax - r), new Rectangle(0, radius, radius, radius), color, scale);
-        DrawCorner(disc, new Vector2(rect.XMax - r, rect.YMax - r), new Rectangle(radius, radius, radius, radius), color, scale);
+        var outline = ToXna(rect);
+        var r = Math.Min(radius, Math.Min(outline.Width, outline.Height) / 2);
+        if (r < 1)
+        {
+            _batch.Draw(disc, outline, ShapeTextures.DiscBand(radius), color);
+            return;
+        }
+        var (left, top, right, bottom) = (outline.Left, outline.Top, outline.Right, outline.Bottom);
+        _batch.Draw(disc, new Rectangle(left, top, r, r), new Rectangle(0, 0, radius, radius), color);
+        _batch.Draw(disc, new Rectangle(right - r, top, r, r), new Rectangle(radius, 0, radius, radius), color);
+        _batch.Draw(disc, new Rectangle(left, bottom - r, r, r), new Rectangle(0, radius, radius, radius), color);
+        _batch.Draw(disc, new Rectangle(right - r, bottom - r, r, r), new Rectangle(radius, radius, radius, radius), color);
         var band = ShapeTextures.DiscBand(radius);
-        _batch.Draw(disc, ToXna(new UiRect(rect.X + r, rect.Y, rect.Width - 2 * r, rect.Height)), band, color);
-        _batch.Draw(disc, ToXna(new UiRect(rect.X, rect.Y + r, r, rect.Height - 2 * r)), band, color);
-        _batch.Draw(disc, ToXna(new UiRect(rect.XMax - r, rect.Y + r, r, rect.Height - 2 * r)), band, color);
+        _batch.Draw(disc, new Rectangle(left + r, top, outline.Width - 2 * r, outline.Height), band, color);
+        _batch.Draw(disc, new Rectangle(left, top + r, r, outline.Height - 2 * r), band, color);
+        _batch.Draw(disc, new Rectangle(right - r, top + r, r, outline.Height - 2 * r), band, color);
     }
-
-    private void DrawCorner(Texture2D disc, Vector2 position, Rectangle source, XnaColor color, Vector2 scale) =>
-        _batch.Draw(disc, position, source, color, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
 
     private void DrawText(in UiDrawCommand command, TextLayout text)
     {
