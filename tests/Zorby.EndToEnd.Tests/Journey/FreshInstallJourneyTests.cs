@@ -131,7 +131,7 @@ public sealed class FreshInstallJourneyTests : IDisposable
                     "the answer has no sound: " + answer);
                 await app.WaitForLogAsync("BuddyState = Speaking", from, seconds: 5);
                 await app.ScreenshotAsync("speaking");
-                Assert.Matches(@"POST /v1/chat/talk -> 200", server.Output);
+                Assert.Contains("POST /v1/chat/talk -> 200", server.Output);
                 await app.WaitForLogAsync("BuddyState = Idle", app.Output.LastIndexOf("BuddyState = Speaking", StringComparison.Ordinal), seconds: seconds + 5);
                 await RunAsync(pulse.Run("kill", $"-INT {speaker.Id}"), "kill"); // parecord writes what it has when interrupted
                 await speaker.WaitForExitAsync();
