@@ -54,15 +54,14 @@ internal sealed class MonoGameVoice : IAudioVoice
         Dispose();
     }
 
+    /// <summary>
+    /// Raised by MonoGame while it walks its playing instances, which it goes on using after this returns: the
+    /// instance must not be disposed here. Once the clip is all handed over it runs dry and stays silent until
+    /// <see cref="Stop"/> (the player's next clip, or the player going away) releases it.
+    /// </summary>
     private void OnBufferNeeded(object? sender, EventArgs e)
     {
-        if (_disposed) return;
-        if (_nextFrame < _clip.Samples)
-        {
-            SubmitNext();
-            return;
-        }
-        if (_instance.PendingBufferCount == 0) Dispose();
+        if (!_disposed && _nextFrame < _clip.Samples) SubmitNext();
     }
 
     private void SubmitNext()

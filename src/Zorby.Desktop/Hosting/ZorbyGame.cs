@@ -2,10 +2,12 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Zorby.Desktop.Audio;
 using Zorby.Desktop.Automation;
 using Zorby.Desktop.Drawing;
 using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Async;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
@@ -74,6 +76,8 @@ public sealed class ZorbyGame : Game
         SkipMultisamplingOnSoftwareRenderer();
         // Services capture the frame loop's context when the scene is built, so it must be in place before.
         FrameLoop.Install(World);
+        // Players in the scene find the sound device through their world; without this they would play silently.
+        AudioDevice.SetOutput(World, new MonoGameAudioOutput(World.Time));
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
         _runClock.Start();

@@ -95,6 +95,35 @@ public sealed class DesktopAudioTests : IClassFixture<PulseAudioDaemon>
         Assert.InRange(loud, Rate / 3, Rate); // a second of tone, not cut short at the first chunks
     }
 
+    [PulseAudioTheory]
+    [InlineData(0.68, 5.07)] // a short answer, then a long one arriving while it plays
+    [InlineData(1.0, 0.1)]   // whole chunks, then a clip shorter than one chunk
+    public void ClipsThatRunToTheirEndWhileOthersPlayAreReleasedWithoutFailingTheFrameLoop(double first, double second)
+    {
+        var world = new World();
+        var output = new MonoGameAudioOutput(world.Time);
+        var voices = new List<IAudioVoice>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(first + 0.6))
+        {
+            if (voices.Count == 0) voices.Add(output.Play(ToneClip(first), 1f));
+            if (voices.Count == 1 && clock.Elapsed > TimeSpan.FromSeconds(0.3)) voices.Add(output.Play(ToneClip(second), 1f));
+            world.Step(0.016f);
+            FrameworkDispatcher.Update();
+            Thread.Sleep(16);
+        }
+        Assert.False(voices[0].IsPlaying);
+        foreach (var voice in voices) voice.Stop();
+        FrameworkDispatcher.Update();
+    }
+
+    private static AudioClip ToneClip(double seconds)
+    {
+        var clip = AudioClip.Create("tone", (int)(Rate * seconds), 1, Rate);
+        clip.SetData(Tone(500, seconds, 0.3f), 0);
+        return clip;
+    }
+
     private static byte[] Wav(float[] samples)
     {
         var bytes = new byte[44 + samples.Length * 2];

@@ -106,3 +106,12 @@ public sealed class PulseAudioFactAttribute : FactAttribute
         if (!PulseAudioDaemon.IsInstalled) Skip = "PulseAudio is not installed (apt-get install pulseaudio pulseaudio-utils)";
     }
 }
+
+/// <summary>A theory that runs only where PulseAudio is installed.</summary>
+public sealed class PulseAudioTheoryAttribute : TheoryAttribute
+{
+    public PulseAudioTheoryAttribute()
+    {
+        if (!PulseAudioDaemon.IsInstalled) Skip = "PulseAudio is not installed (apt-get install pulseaudio pulseaudio-utils)";
+    }
+}

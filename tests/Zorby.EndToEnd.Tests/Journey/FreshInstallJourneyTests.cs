@@ -116,6 +116,8 @@ public sealed class FreshInstallJourneyTests : IDisposable
             {
                 var question = pulse.TempFile("hello-zorby.wav");
                 await RunAsync(pulse.Run("espeak-ng", $"-w {question} \"hello Zorby\""), "espeak-ng");
+                var played = pulse.TempFile("played.raw");
+                using var speaker = pulse.Run("parecord", $"--latency-msec=20 --raw --format=s16le --rate=22050 --channels=1 -d spk.monitor {played}");
                 var mic = await app.FindAsync("MicButton");
                 var from = app.Output.Length;
                 await app.PointerAsync(mic, down: true);
@@ -129,8 +131,12 @@ public sealed class FreshInstallJourneyTests : IDisposable
                     "the answer has no sound: " + answer);
                 await app.WaitForLogAsync("BuddyState = Speaking", from, seconds: 5);
                 await app.ScreenshotAsync("speaking");
-                Assert.Matches(@"POST /v1/chat/talk -> 200", server.Output);
+                Assert.Contains("POST /v1/chat/talk -> 200", server.Output);
                 await app.WaitForLogAsync("BuddyState = Idle", app.Output.LastIndexOf("BuddyState = Speaking", StringComparison.Ordinal), seconds: seconds + 5);
+                await RunAsync(pulse.Run("kill", $"-INT {speaker.Id}"), "kill"); // parecord writes what it has when interrupted
+                await speaker.WaitForExitAsync();
+                var loudest = LoudestTenth(await File.ReadAllBytesAsync(played), 22050);
+                Assert.True(loudest > 0.02, $"the speaker stayed silent while Zorby spoke (loudest tenth of a second's RMS {loudest:0.0000} in {new FileInfo(played).Length} bytes)");
             });
             await steps.RunAsync("profile screen", async () =>
             {
@@ -183,6 +189,24 @@ public sealed class FreshInstallJourneyTests : IDisposable
             if (DateTime.UtcNow > until) throw new InvalidOperationException($"'{nameOrText}' never appeared");
             await Task.Delay(100);
         }
+    }
+
+    /// <summary>The RMS level (full scale 1) of the loudest tenth of a second in 16-bit mono little-endian samples.</summary>
+    private static double LoudestTenth(byte[] pcm, int rate)
+    {
+        var window = rate / 10;
+        var loudest = 0.0;
+        for (var start = 0; start + 2 * window <= pcm.Length; start += 2 * window)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + 2 * window; i += 2)
+            {
+                var sample = BitConverter.ToInt16(pcm, i) / 32768.0;
+                sum += sample * sample;
+            }
+            loudest = Math.Max(loudest, Math.Sqrt(sum / window));
+        }
+        return loudest;
     }
 
     private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 5)
