@@ -78,6 +78,7 @@ public static class MenuScreensBuilder
     /// <summary>A dark rounded panel in the middle with a title on it; returns the panel to put controls on.</summary>
     private static Transform Popup(Transform layout, string title, Vector2 size)
     {
+        Ui.Scrim(layout);
         var panel = Ui.Panel(layout, "Panel", size, Vector2.Zero, Palette.Panel, 32);
         Ui.Title(panel.Transform, "Title", title, new Vector2(0, size.Y / 2 - 90));
         return panel.Transform;

@@ -18,6 +18,7 @@ public static class Palette
     public static readonly Color TextOnDark = Color.White;
     public static readonly Color TextOnLight = Color.FromHex("#2A2F6B");
     public static readonly Color Shadow = new(0.05f, 0.04f, 0.15f, 0.35f);
+    public static readonly Color Scrim = new(0.04f, 0.05f, 0.16f, 0.55f);
     public static readonly Color Shell = Color.FromHex("#F4F6FB");
     public static readonly Color Silver = Color.FromHex("#B8C0CC");
     public static readonly Color Visor = Color.FromHex("#141833");

@@ -96,4 +96,17 @@ public static class Ui
         rect.AnchoredPosition = position;
         return child;
     }
+
+    /// <summary>
+    /// A dimmed cover over everything beneath a popup: it keeps the popup in front and catches taps meant for the
+    /// screen below, so a child cannot press the main menu's buttons through it.
+    /// </summary>
+    public static Image Scrim(Transform layout)
+    {
+        var child = layout.GameObject.CreateChild("Scrim");
+        child.AddComponent<RectTransform>().Stretch();
+        var image = child.AddComponent<Image>();
+        image.Color = Palette.Scrim;
+        return image;
+    }
 }

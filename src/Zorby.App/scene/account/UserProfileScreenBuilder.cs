@@ -15,6 +15,7 @@ public static class UserProfileScreenBuilder
     public static UserProfileScreen Build(Transform canvas)
     {
         var (screen, layout) = Ui.Screen<UserProfileScreen, FadeAnimator>(canvas);
+        Ui.Scrim(layout);
         var panel = AccountUi.Panel(layout, "Panel", "Your profile", new Vector2(1200, 900), Vector2.Zero);
         var view = panel.GameObject.AddComponent<UserProfilePresenterView>();
 
