@@ -9,6 +9,19 @@ namespace Zorby.Server.Tests;
 public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVersion", "1.4.0")
 {
     [Theory]
+    [InlineData("/download", "Get the newest Zorby")]
+    [InlineData("/terms-of-use", "Terms of use")]
+    [InlineData("/privacy-policy", "Privacy")]
+    [InlineData("/contact", "Contact")]
+    public async Task The_pages_the_app_links_to_are_served_without_sign_in(string path, string title)
+    {
+        using var response = await Server.Http.GetAsync(path);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("<h1>" + title + "</h1>", await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
     [InlineData("1.3.9", true)]
     [InlineData("1.4", false)]
     [InlineData("1.4.0", false)]

@@ -15,8 +15,6 @@ public sealed class ProfileNoticeField : LabelElement;
 /// </summary>
 public sealed class UserProfilePresenterView : PresenterView
 {
-    public const string ContactUsPath = "/contact";
-    public const string PrivacyPolicyPath = "/privacy-policy";
 
     private Action? _onSelectedInput;
 
@@ -38,11 +36,12 @@ public sealed class UserProfilePresenterView : PresenterView
 
     public GameObject? MeetZorbyButton { get; set; }
 
-    public string ContactUsUrl { get; set; } = LegalPages.DefaultBaseUrl + ContactUsPath;
+    /// <summary>The pages' addresses; the legal pages' settings fill them in when the scene is injected.</summary>
+    public string ContactUsUrl { get; set; } = "";
 
-    public string TermsOfUseUrl { get; set; } = LegalPages.DefaultBaseUrl + LegalPages.TermsOfUsePath;
+    public string TermsOfUseUrl { get; set; } = "";
 
-    public string PrivacyPolicyUrl { get; set; } = LegalPages.DefaultBaseUrl + PrivacyPolicyPath;
+    public string PrivacyPolicyUrl { get; set; } = "";
 
     public bool Editing => _onSelectedInput != null;
 
@@ -52,9 +51,9 @@ public sealed class UserProfilePresenterView : PresenterView
     {
         if (legalPages != null)
         {
-            ContactUsUrl = legalPages.BaseUrl + ContactUsPath;
+            ContactUsUrl = legalPages.ContactUsUrl;
             TermsOfUseUrl = legalPages.TermsOfUseUrl;
-            PrivacyPolicyUrl = legalPages.BaseUrl + PrivacyPolicyPath;
+            PrivacyPolicyUrl = legalPages.PrivacyPolicyUrl;
         }
         Link(ContactUsButton, urlOpener, () => ContactUsUrl);
         Link(TermsOfUseButton, urlOpener, () => TermsOfUseUrl);

@@ -33,7 +33,23 @@ public sealed class ZorbyAppConfig
     public string AppsFlyerEventUrl { get; init; } = "https://api2.appsflyer.com/inappevent/";
 
     /// <summary>The shipped asset with the environment's values applied.</summary>
-    public static ZorbyAppConfig Load() => ConfigAsset.Load<ZorbyAppConfig>(AssetName).WithVariables(Environment.GetEnvironmentVariable);
+    public static ZorbyAppConfig Load() =>
+        ConfigAsset.Load<ZorbyAppConfig>(AssetName).WithVariables(Environment.GetEnvironmentVariable).OnBackend(MainAppConfig.Instance.ActualServerUrl);
+
+    /// <summary>An analytics address given as a path ("/2/httpapi") is on the backend the app talks to.</summary>
+    public ZorbyAppConfig OnBackend(string serverUrl) => AmplitudeServerUrl.StartsWith('/')
+        ? new ZorbyAppConfig
+        {
+            AmplitudeServerUrl = serverUrl.TrimEnd('/') + AmplitudeServerUrl,
+            AmplitudeApiKey = AmplitudeApiKey,
+            FirebaseMeasurementId = FirebaseMeasurementId,
+            FirebaseApiSecret = FirebaseApiSecret,
+            AppsFlyerAppId = AppsFlyerAppId,
+            AppsFlyerDevKey = AppsFlyerDevKey,
+            FirebaseCollectUrl = FirebaseCollectUrl,
+            AppsFlyerEventUrl = AppsFlyerEventUrl,
+        }
+        : this;
 
     public ZorbyAppConfig WithVariables(Func<string, string?> variable)
     {

@@ -28,7 +28,7 @@ public sealed class BootstrapScreen : MenuScreen
     public event Action? ReturnToApp;
 
     /// <summary>The app's page in the app store; a setting.</summary>
-    public string StorePageUrl { get; set; } = StorePage.Url(Environment.GetEnvironmentVariable);
+    public string StorePageUrl { get; set; } = StorePage.Url(Environment.GetEnvironmentVariable, Backend.MainAppConfig.Instance.ActualServerUrl);
 
     public Button? UpdateButton => _updateButton;
 

@@ -57,6 +57,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     private static void BindRest(Container container)
     {
         container.BindAsSingleFromInstance(MainAppConfig.Instance);
+        container.BindAsSingleFromInstance(LegalPages.For(MainAppConfig.Instance.ActualServerUrl, Environment.GetEnvironmentVariable));
         container.BindAsSingle<IHttpClient, WebHttpClient>();
         container.BindAsSingle<IAudioDecoder, Mp3AudioDecoder>();
         container.BindAsSingle<WebRequestHelper>();

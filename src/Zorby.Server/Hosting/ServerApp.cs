@@ -78,6 +78,7 @@ public static class ServerApp
         app.MapPush(authorised);
         authorised.MapTalk();
         app.MapContent(authorised);
+        app.MapInfoPages();
         authorised.MapLevels();
         authorised.MapAsteroidDodge();
         app.MapAnalytics();

@@ -90,12 +90,15 @@ public class MainAppConfigTests
     }
 
     [Fact]
-    public void The_shipped_analytics_settings_point_at_the_local_collector()
+    public void The_shipped_analytics_settings_point_at_the_collector_of_the_backend_in_use()
     {
         var config = ConfigAsset.Load<ZorbyAppConfig>(ZorbyAppConfig.AssetName);
         var replaced = config.WithVariables(name => name == "ZORBY_AMPLITUDE_API_KEY" ? "0123456789abcdef0123456789abcdef" : null);
 
-        Assert.Equal("http://127.0.0.1:5580/2/httpapi", config.AmplitudeServerUrl);
+        Assert.Equal("http://127.0.0.1:5580/2/httpapi", config.OnBackend("http://127.0.0.1:5580").AmplitudeServerUrl);
+        Assert.Equal("http://127.0.0.1:6001/2/httpapi", config.OnBackend("http://127.0.0.1:6001/").AmplitudeServerUrl);
+        Assert.Equal("https://collector.example.test/2", config.WithVariables(name => name == "ZORBY_AMPLITUDE_SERVER_URL" ? "https://collector.example.test/2" : null)
+            .OnBackend("http://127.0.0.1:6001").AmplitudeServerUrl);
         Assert.Matches("^[0-9a-f]{32}$", config.AmplitudeApiKey);
         Assert.Equal("", config.AppsFlyerDevKey);
         Assert.Equal("0123456789abcdef0123456789abcdef", replaced.AmplitudeApiKey);

@@ -192,9 +192,19 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void The_store_page_is_a_setting_with_the_local_download_page_as_default()
+    public void The_store_page_is_a_setting_with_the_backends_download_page_as_default()
     {
-        Assert.Equal("https://store.example.test/z", StorePage.Url(name => name == StorePage.UrlVariable ? " https://store.example.test/z " : null));
-        Assert.Equal(StorePage.DefaultUrl, StorePage.Url(_ => "  "));
+        Assert.Equal("https://store.example.test/z", StorePage.Url(name => name == StorePage.UrlVariable ? " https://store.example.test/z " : null, "http://127.0.0.1:5580"));
+        Assert.Equal("http://127.0.0.1:6001/download", StorePage.Url(_ => "  ", "http://127.0.0.1:6001/"));
+    }
+
+    [Theory]
+    [InlineData(null, "http://127.0.0.1:6001", "http://127.0.0.1:6001/terms-of-use", "http://127.0.0.1:6001/privacy-policy")]
+    [InlineData(" https://legal.example.test ", "http://127.0.0.1:6001", "https://legal.example.test/terms-of-use", "https://legal.example.test/privacy-policy")]
+    public void The_legal_pages_are_a_setting_with_the_backend_as_default(string? configured, string server, string terms, string privacy)
+    {
+        var pages = Zorby.App.UIKit.LegalPages.For(server, name => name == Zorby.App.UIKit.LegalPages.BaseUrlVariable ? configured : null);
+        Assert.Equal(terms, pages.TermsOfUseUrl);
+        Assert.Equal(privacy, pages.PrivacyPolicyUrl);
     }
 }
