@@ -24,7 +24,7 @@ public static class AccountUi
     /// <summary>A dark rounded panel in the middle with a title on it; returns the panel to put controls on.</summary>
     public static Transform Panel(Transform parent, string name, string title, Vector2 size, Vector2 position)
     {
-        var panel = Ui.Panel(parent, name, size, position, Palette.Panel.WithAlpha(0.94f), 32);
+        var panel = Ui.Panel(parent, name, size, position, Palette.Panel, 32);
         Ui.Title(panel.Transform, "Title", title, new Vector2(0, size.Y / 2 - 90));
         return panel.Transform;
     }

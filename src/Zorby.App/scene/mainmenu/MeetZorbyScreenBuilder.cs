@@ -29,7 +29,7 @@ public static class MeetZorbyScreenBuilder
     {
         var (screen, layout) = Ui.Screen<MeetZorbyScreen, FadeAnimator>(canvas);
         Ui.Title(layout, "Title", "Meet Zorby", new Vector2(0, 440));
-        var card = Ui.Panel(layout, "Card", CardSize, CardPosition, Palette.Panel.WithAlpha(0.94f), 32).Transform;
+        var card = Ui.Panel(layout, "Card", CardSize, CardPosition, Palette.Panel, 32).Transform;
         var slides = new List<GameObject>
         {
             Slide(card, 0, HelloPicture),
