@@ -83,18 +83,11 @@ public static class DemoUi
     private static GameObject Panel(GameObject parent, string name, Vector2 position, Vector2 size) =>
         Box(parent, name, position, size, PanelColor.WithAlpha(0.92f), 16).GameObject;
 
-    /// <summary>A rounded box whose bottom-left corner sits at <paramref name="position"/> in its parent.</summary>
+    /// <summary>A rounded box placed like <see cref="Placed"/>.</summary>
     private static RectTransform Box(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float radius)
     {
-        var gameObject = parent.CreateChild(name);
-        gameObject.Layer = UiLayers.UI;
-        var rect = gameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        var image = gameObject.AddComponent<Image>();
+        var rect = Placed(parent, name, position, size);
+        var image = rect.GameObject.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
         return rect;
@@ -109,6 +102,17 @@ public static class DemoUi
 
     private static Label Text(GameObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color, UiAlignment alignment = UiAlignment.MiddleCenter)
     {
+        var label = Placed(parent, name, position, size).GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A UI child whose bottom-left corner sits at <paramref name="position"/> in its parent.</summary>
+    private static RectTransform Placed(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
         var gameObject = parent.CreateChild(name);
         gameObject.Layer = UiLayers.UI;
         var rect = gameObject.AddComponent<RectTransform>();
@@ -117,11 +121,6 @@ public static class DemoUi
         rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
-        var label = gameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = alignment;
-        return label;
+        return rect;
     }
 }
