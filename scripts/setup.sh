@@ -9,6 +9,7 @@ packages=(
   espeak-ng sox libsox-fmt-mp3 lame libmp3lame0  # speech and audio tools of the local server
   pocketsphinx pocketsphinx-en-us         # offline speech to text of the local server
   ffmpeg                                  # game preview videos
+  librsvg2-bin                            # rendering the picture set to PNG
   imagemagick                             # looking at screenshots
   fonts-comfortaa fonts-dejavu-core       # the app's fonts
   libgl1 libegl1 libglx-mesa0 libgl1-mesa-dri  # OpenGL without a GPU
@@ -43,4 +44,5 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 cd "$(dirname "$0")/.."
+scripts/pictures.sh
 dotnet restore Zorby.sln --verbosity quiet
