@@ -23,6 +23,12 @@ public sealed class ServerSettings
     /// <summary>Only this key may upload and read analytics; empty accepts any well-formed key, each seeing only its own events.</summary>
     public string AnalyticsApiKey { get; set; } = "";
 
+    /// <summary>
+    /// The operator's secret for reading collected analytics back (header "X-Operator-Secret"). It never ships with the
+    /// app, unlike the upload key; empty turns reading off.
+    /// </summary>
+    public string AnalyticsReadSecret { get; set; } = "";
+
     /// <summary>Whether preview videos are generated at start (needs ffmpeg).</summary>
     public bool GeneratePreviewVideos { get; set; } = true;
 
