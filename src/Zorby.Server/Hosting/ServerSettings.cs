@@ -38,6 +38,9 @@ public sealed class ServerSettings
     public int PingIntervalMs { get; set; } = 25000;
     public int PingTimeoutMs { get; set; } = 20000;
 
+    /// <summary>A live-channel socket that has not joined the namespace by then is closed.</summary>
+    public int LiveConnectTimeoutMs { get; set; } = 45000;
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
