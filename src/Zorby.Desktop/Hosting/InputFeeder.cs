@@ -18,9 +18,17 @@ public sealed class InputFeeder(AutomatedInput? automation = null)
         (EngineKey.Backspace, Keys.Back), (EngineKey.Delete, Keys.Delete), (EngineKey.Tab, Keys.Tab),
         (EngineKey.Left, Keys.Left), (EngineKey.Right, Keys.Right), (EngineKey.Up, Keys.Up), (EngineKey.Down, Keys.Down),
         (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.F11, Keys.F11),
+        .. Letters(),
     ];
 
     private readonly List<char> _typed = [];
+
+    /// <summary>A to Z, which both enumerations name alike.</summary>
+    private static IEnumerable<(EngineKey, Keys)> Letters()
+    {
+        for (var c = 'A'; c <= 'Z'; c++) yield return (Enum.Parse<EngineKey>(c.ToString()), Enum.Parse<Keys>(c.ToString()));
+    }
+
     private int _lastWheel;
     private bool _wheelKnown;
 
