@@ -17,6 +17,16 @@ public enum Key
     Home,
     End,
     F11,
+    D0,
+    D1,
+    D2,
+    D3,
+    D4,
+    D5,
+    D6,
+    D7,
+    D8,
+    D9,
 
     // Letters, for games played on the keyboard (A and D beside the arrows).
     A,
