@@ -7,6 +7,7 @@ cd "$(dirname "$0")/.."
 
 set_name=fluentui-emoji
 set_version=1.3.0
+set_sha256=ec892e607e854859b812c7d827801756adc19955b0ef56d4ae8afcddd19492c5
 size=256
 lists=(src/Zorby.App/assets/pictures/pictures.txt src/Zorby.Server/Content/pictures/pictures.txt)
 cache="${XDG_CACHE_HOME:-$HOME/.cache}/zorby/pictures"
@@ -30,6 +31,9 @@ if [ ! -s "$archive" ]; then
   echo "pictures: fetching $set_name@$set_version"
   fetch="$(mktemp -d "$cache/fetch.XXXXXX")"
   (cd "$fetch" && npm pack "$set_name@$set_version" --silent >/dev/null)
+  if ! echo "$set_sha256  $fetch/$set_name-$set_version.tgz" | sha256sum --check --status; then
+    echo "pictures: $set_name@$set_version from npm does not have the expected checksum" >&2; rm -rf "$fetch"; exit 1
+  fi
   mv "$fetch/$set_name-$set_version.tgz" "$archive"
   rmdir "$fetch"
 fi
