@@ -78,17 +78,19 @@ public sealed class GameTests : SignedInServerTests
         Assert.Equal(TextVoice.Speak("Which planet do we live on?"), await audio.Content.ReadAsByteArrayAsync());
     }
 
-    [Fact]
-    public void Png_encoder_writes_valid_chunks_and_the_pixels_row_by_row()
+    [Theory]
+    [InlineData(Shape.Circle)]
+    [InlineData(Shape.Star)]
+    public void A_question_picture_is_a_png_of_its_shape_in_its_colour_on_a_light_background(Shape shape)
     {
-        byte[] pixels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
-        var png = PngEncoder.Encode(3, 1, pixels);
-        Assert.Equal(0xAE426082u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
-        var idatLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33));
-        using var inflate = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        inflate.CopyTo(raw);
-        Assert.Equal([0, .. pixels], raw.ToArray());
+        var picture = new Picture(shape, "Blue", 52, 120, 246);
+
+        var image = StbImageSharp.ImageResult.FromMemory(picture.ToPng(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+
+        Assert.Equal((Picture.Size, Picture.Size), (image.Width, image.Height));
+        byte[] Pixel(int x, int y) => image.Data.AsSpan((y * image.Width + x) * 4, 4).ToArray();
+        Assert.Equal(new byte[] { 52, 120, 246, 255 }, Pixel(Picture.Size / 2, Picture.Size / 2));
+        Assert.Equal(new byte[] { 250, 246, 235, 255 }, Pixel(1, 1));
     }
 
     [Theory]

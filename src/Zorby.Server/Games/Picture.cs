@@ -1,3 +1,5 @@
+using StbImageWriteSharp;
+
 namespace Zorby.Server.Games;
 
 public enum Shape { Circle, Square, Triangle, Star }
@@ -19,7 +21,9 @@ public sealed record Picture(Shape Shape, string ColorName, byte R, byte G, byte
             var i = (y * Size + x) * 4;
             (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = inside ? (R, G, B, (byte)255) : ((byte)250, (byte)246, (byte)235, (byte)255);
         }
-        return PngEncoder.Encode(Size, Size, pixels);
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(pixels, Size, Size, ColorComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
     }
 
     /// <summary>Whether the point (-1..1 on both axes, y down) lies inside the shape.</summary>
