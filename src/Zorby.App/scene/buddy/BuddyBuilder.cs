@@ -37,8 +37,10 @@ public static class BuddyBuilder
 
         var root = sceneObject.CreateChild("Buddy");
         root.Transform.Position = position;
-        var model = BuildModel(root, materials, focus.Transform);
-        BuildMoon(root);
+        // Body and moon under one model object: what a game that brings its own figure hides, the first child of the mover.
+        var modelObject = root.CreateChild("Model");
+        var model = BuildModel(modelObject, materials, focus.Transform);
+        BuildMoon(modelObject);
 
         var voice = root.AddComponent<AudioPlayer>();
         var spectrum = root.AddComponent<AudioSpectrum>();

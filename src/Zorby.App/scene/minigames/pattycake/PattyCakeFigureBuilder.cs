@@ -32,7 +32,7 @@ public static class PattyCakeFigureBuilder
         var model = BuddyBuilder.BuildModel(root, materials, focus.Transform);
         BuddyBuilder.AddTwitches(root, model);
 
-        var halo = new Material(Palette.Yellow with { A = 0.42f }, "HandHalo") { Unlit = true, Transparent = true };
+        var halo = new Material(Palette.Yellow with { A = 0.6f }, "HandHalo") { Unlit = true, Transparent = true };
         var (leftShoulder, leftHand) = BuildArm(model.Body, "Left", -1f, materials, halo);
         var (rightShoulder, rightHand) = BuildArm(model.Body, "Right", 1f, materials, halo);
         var animator = root.AddComponent<Animator>();
@@ -65,7 +65,8 @@ public static class PattyCakeFigureBuilder
         var tap = hand.CreateChild(name + "HandTap");
         tap.Tag = PattyCakePlayerInput.HandTag;
         tap.AddComponent<SphereCollider>().Radius = TapRadius;
-        var glow = BuddyBuilder.Mesh(tap, "Glow", PrimitiveType.Sphere, halo, Vector3.Zero, new Vector3(0.46f, 0.46f, 0.4f));
+        // Behind the hand, so the hand stays white inside a ring of light.
+        var glow = BuddyBuilder.Mesh(tap, "Glow", PrimitiveType.Sphere, halo, new Vector3(0, 0, 0.16f), new Vector3(0.5f, 0.5f, 0.1f));
         var tappable = tap.AddComponent<PattyCakeHand>();
         tappable.Glow = glow;
         tappable.Stars = stars;
