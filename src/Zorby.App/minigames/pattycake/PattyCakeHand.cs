@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.Engine.Physics;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 
@@ -6,9 +7,11 @@ namespace Zorby.App.MiniGames.PattyCake;
 
 /// <summary>
 /// The tap object on one of the buddy's hands: active only while the hand may be tapped, when its glow breathes
-/// around the hand. A clap on it sends a small burst of stars from the hand.
+/// around the hand. A clap on it sends a small burst of stars from the hand. Being tappable lists the raised hand
+/// among the things on screen that take taps; the tap itself is taken by <see cref="PattyCakePlayerInput"/> the
+/// moment the finger comes down, which takes the hand out of reach before the finger lifts.
 /// </summary>
-public sealed class PattyCakeHand : Component
+public sealed class PattyCakeHand : Component, ITappable
 {
     private const float BreathsPerSecond = 2.5f;
     private const float BreathDepth = 0.08f;
@@ -23,6 +26,11 @@ public sealed class PattyCakeHand : Component
     public ParticleBurst? Stars { get; set; }
 
     public void Clap() => Stars?.Play();
+
+    /// <summary>Nothing more to do when the finger lifts: the press already clapped.</summary>
+    public void OnTapped()
+    {
+    }
 
     protected override void Awake() => _glowScale = Glow?.LocalScale ?? Vector3.One;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Scene;
 using Zorby.Engine.Timing;
 
@@ -9,9 +11,12 @@ namespace Zorby.App.MiniGames.PattyCake;
 /// the hands and the input, and waits the game time, after which the child has won. A tapped hand goes down at once;
 /// a missed hand or a tap beside the hands is the buddy's win. The end panel's play-again starts over. The game
 /// starts whenever this component is enabled, and stops everything when it is disabled (the game being left).
+/// Every moment has its sound: a clap for a tapped hand, a fanfare for the child's win and a gentle tune for the buddy's.
 /// </summary>
-public sealed class PattyCakeManager : Component, IPausable
+public sealed class PattyCakeManager : Component, IPausable, INeedInjection
 {
+    private ISoundEffects? _sounds;
+
     /// <summary>Seconds the child must keep up to win.</summary>
     public float GameDuration { get; set; } = 30f;
 
@@ -32,6 +37,9 @@ public sealed class PattyCakeManager : Component, IPausable
     /// <summary>The end of the last game: true when the child kept up, false when the buddy won, none before the first end.</summary>
     public bool? LastResult { get; private set; }
 
+    [Inject]
+    public void Construct(ISoundEffects sounds) => _sounds = sounds;
+
     public void StartGame()
     {
         StopAllRoutines();
@@ -47,7 +55,11 @@ public sealed class PattyCakeManager : Component, IPausable
     }
 
     /// <summary>The end panel's play-again control.</summary>
-    public void PlayAgain() => StartGame();
+    public void PlayAgain()
+    {
+        _sounds?.Play(SoundEffect.Tap);
+        StartGame();
+    }
 
     public void StopGame(bool win)
     {
@@ -59,10 +71,16 @@ public sealed class PattyCakeManager : Component, IPausable
         PattyCakeHandsActivator?.StopShowingHand();
         PattyCakePlayerInput?.StopInput();
         StopAllRoutines();
+        _sounds?.Play(win ? SoundEffect.Win : SoundEffect.Lose);
     }
 
-    /// <summary>A tapped hand is down at once: its tap object goes out of reach.</summary>
-    public void HandleHandClicked(GameObject hand) => hand.SetActive(false);
+    /// <summary>A tapped hand is down at once: its tap object goes out of reach, with a clap and a burst of stars.</summary>
+    public void HandleHandClicked(GameObject hand)
+    {
+        hand.SetActive(false);
+        hand.GetComponent<PattyCakeHand>()?.Clap();
+        _sounds?.Play(SoundEffect.Clap);
+    }
 
     /// <summary>The pause reaches the input and the overlay; the game's own clocks stop with game time.</summary>
     public void Pause()

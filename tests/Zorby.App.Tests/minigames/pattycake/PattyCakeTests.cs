@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorby.App.MiniGames.PattyCake;
 using Zorby.App.Scene.MiniGames.PattyCake;
+using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
@@ -93,6 +94,8 @@ public sealed class PattyCakeTapTests
 
         Assert.False(_world.Left.ActiveSelf);
         Assert.True(_world.Manager.IsPlaying);
+        Assert.Equal([SoundEffect.Clap], _world.Sounds.Played);
+        Assert.True(_world.Left.GetComponent<PattyCakeHand>()!.Stars!.IsPlaying);
         _world.RunUntil(2.6);
         Assert.True(_world.Manager.IsPlaying);
         Assert.Equal((false, true), _world.Raised);
@@ -126,6 +129,7 @@ public sealed class PattyCakeTapTests
         Assert.False(_world.Timer.IsRunning);
         Assert.InRange(_world.Timer.ElapsedTime, playedFor, playedFor + 2 * PattyCakeWorld.Frame);
         Assert.Equal(_world.Timer.GetTime(), _world.Ui.TimeText!.Text);
+        Assert.Equal([SoundEffect.Lose], _world.Sounds.Played);
     }
 
     [Fact]
@@ -203,6 +207,7 @@ public sealed class PattyCakeGameTests
         Assert.True(world.Ui.YouWinText!.ActiveSelf);
         Assert.False(world.Ui.IWinText!.ActiveSelf);
         Assert.Equal("00:01:20", world.Ui.TimeText!.Text);
+        Assert.Equal([SoundEffect.Win], world.Sounds.Played);
         world.RunUntil(3);
         Assert.Equal(true, world.Manager.LastResult);
         Assert.Equal((false, false), world.Raised);

@@ -3,6 +3,7 @@ using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.PattyCake;
 using Zorby.App.Scene;
 using Zorby.App.Scene.MiniGames.PattyCake;
+using Zorby.App.Shell;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Input;
 using Zorby.Engine.Rendering;
@@ -30,6 +31,7 @@ internal sealed class PattyCakeWorld
         UiSystem.Of(World);
         PattyCakeTemplate.Register(World.Resources, settings ?? new PattyCakeSettings());
         var container = new Container();
+        container.Bind<ISoundEffects>().FromInstance(Sounds);
         var utilityObject = canvas.CreateChild(nameof(MiniGameUtility));
         utilityObject.AddComponent<RectTransform>().Stretch();
         var utility = utilityObject.AddComponent<MiniGameUtility>();
@@ -44,6 +46,8 @@ internal sealed class PattyCakeWorld
     }
 
     public World World { get; }
+
+    public RecordingSounds Sounds { get; } = new();
 
     public Camera Camera { get; }
 
