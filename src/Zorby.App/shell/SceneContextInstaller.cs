@@ -29,6 +29,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
+    /// <summary>The id of a mini-game to open after sign-in instead of the main menu; none for the usual start.</summary>
+    public string? StartGame { get; set; }
+
     public void InstallBindings(Container container)
     {
         _domainTypes = DomainTypes();
@@ -54,6 +57,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         }
 
         BindServices(container);
+        if (StartGame != null) container.BindAsSingle<DirectGameStart>().WithArguments(StartGame);
     }
 
     /// <summary>The REST configuration, seen only by the REST provider, and the transport beneath it.</summary>
