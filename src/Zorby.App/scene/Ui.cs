@@ -16,6 +16,9 @@ public static class Ui
     public const float TitleSize = 64;
     public const float ButtonTextSize = 40;
     public const float BodySize = 32;
+
+    /// <summary>Game names under their pictures: between a button's word and body text, so two short lines fit a tile.</summary>
+    public const float GameNameSize = 34;
     public const float ButtonHeight = 112;
 
     /// <summary>
@@ -102,6 +105,18 @@ public static class Ui
         var label = Label(pill.Transform, "Text", text, Vector2.Zero, width - 48, ButtonTextSize, textColor ?? Palette.TextOnLight);
         label.Bold = true;
         return pill;
+    }
+
+    /// <summary>
+    /// An empty point pinned to a place of the parent's rectangle (0,0 bottom left, 1,1 top right), so that what is
+    /// placed under it keeps its distance to that edge or corner at any window size.
+    /// </summary>
+    public static Transform Corner(Transform parent, string name, Vector2 anchor)
+    {
+        var rect = Rect(parent, name, Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        return rect.Transform;
     }
 
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>

@@ -1,4 +1,6 @@
 using Zorby.App.Shell;
+using Zorby.Engine.Injection;
+using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -6,13 +8,17 @@ namespace Zorby.App.MiniGames;
 
 /// <summary>
 /// The popup with one game's title, description and preview video; its play button starts the game through the
-/// mini-game state, which asks <see cref="GetGameId"/> which game to load.
+/// mini-game state, which asks <see cref="GetGameId"/> which game to load. Its buttons answer with the tap sound;
+/// Escape closes it as the close button does.
 /// </summary>
 public sealed class GameDetailsScreen : Component
 {
     private IAppStates? _states;
     private string _chosenGameId = "";
     private Action<bool>? _onPlayGameButtonAction;
+
+    [Inject(Optional = true)]
+    private ISoundEffects? _sounds = null;
 
     public Label? TitleText { get; set; }
 
@@ -49,8 +55,16 @@ public sealed class GameDetailsScreen : Component
     public void Show()
     {
         RemoveListeners();
-        CloseGameDetailsButton?.OnClick.AddListener(Hide);
-        PlayGameButton?.OnClick.AddListener(PlayGameHandler);
+        CloseGameDetailsButton?.OnClick.AddListener(() =>
+        {
+            _sounds?.Play(SoundEffect.Tap);
+            Hide();
+        });
+        PlayGameButton?.OnClick.AddListener(() =>
+        {
+            _sounds?.Play(SoundEffect.Tap);
+            PlayGameHandler();
+        });
         GameObject.SetActive(true);
     }
 
@@ -66,6 +80,11 @@ public sealed class GameDetailsScreen : Component
         _onPlayGameButtonAction?.Invoke(false);
         _states?.ChangeState<MiniGameState>();
         OnStartGameAction?.Invoke(TitleText?.Text ?? "");
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.WasKeyPressed(Key.Escape)) Hide();
     }
 
     private void RemoveListeners()
