@@ -43,6 +43,42 @@ public sealed class AccountDataTests : SignedInServerTests
         Assert.Equal("Mia", profile.GetProperty("name").GetString());
     }
 
+    // Built in code and not enumerated at discovery: serialising test data would replace the lone surrogate.
+    public static TheoryData<string> InvisibleNames => new() { "Mi\u0000a", "Mia\u200B", "\u202EaiM", "Mi\na", "Mia" + (char)0xD800, "Mia\uFEFF" };
+
+    [Theory]
+    [MemberData(nameof(InvisibleNames), DisableDiscoveryEnumeration = true)]
+    public async Task Names_with_control_or_format_characters_are_refused_at_registration_and_update(string name)
+    {
+        // Every character as a JSON escape, so the server's JSON reader gets exactly these characters.
+        var escaped = string.Concat(name.Select(c => $"\\u{(int)c:X4}"));
+        var json = $$"""{"name":"{{escaped}}","gender":"Female","age":6}""";
+        var update = new HttpRequestMessage(HttpMethod.Put, "/v1/user/profile") { Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json") };
+        update.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Session.AccessToken);
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(update));
+        Assert.Equal("Mia", (await Server.SendJsonAsync(Get("/v1/user/profile", Session.AccessToken))).Body.GetProperty("name").GetString());
+
+        var device = Guid.NewGuid().ToString();
+        var register = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/register")
+        {
+            Content = new StringContent($$"""{"deviceId":"{{device}}","platform":"android","loginType":"google","name":"{{escaped}}","gender":"Female","age":6}""", System.Text.Encoding.UTF8, "application/json"),
+        };
+        register.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
+        AssertError(HttpStatusCode.BadRequest, await Server.SendJsonAsync(register));
+    }
+
+    [Theory]
+    [InlineData("Zoë")]
+    [InlineData("José Luis")]
+    [InlineData("Ava 🦄")]
+    [InlineData("Наташа")]
+    public async Task Names_in_any_script_and_with_emoji_are_kept(string name)
+    {
+        var (status, _) = await Server.SendJsonAsync(Send(HttpMethod.Put, "/v1/user/profile", Session.AccessToken, new { name, gender = "Female", age = 6 }));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(name, (await Server.SendJsonAsync(Get("/v1/user/profile", Session.AccessToken))).Body.GetProperty("name").GetString());
+    }
+
     [Fact]
     public async Task Push_tokens_are_stored_with_and_without_a_user()
     {

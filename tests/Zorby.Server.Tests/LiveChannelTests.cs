@@ -7,7 +7,7 @@ using static Zorby.Server.Tests.Support.TestServer;
 
 namespace Zorby.Server.Tests;
 
-public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingIntervalMs", "300", "--Zorby:PingTimeoutMs", "1000")
+public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingIntervalMs", "300", "--Zorby:PingTimeoutMs", "1000", "--Zorby:LiveConnectTimeoutMs", "1500")
 {
     private async Task<string> TalkWithFollowUpAsync(Session session, string text)
     {
@@ -113,6 +113,30 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
             }
         });
         Assert.False(timeout.IsCancellationRequested, "the server should have dropped the silent client");
+    }
+
+    [Fact]
+    public async Task A_socket_that_answers_pings_but_never_joins_is_closed_after_the_connect_timeout()
+    {
+        using var socket = new ClientWebSocket();
+        await socket.ConnectAsync(new Uri($"ws://{Server.BaseAddress.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={Session.AccessToken}"), default);
+        await ReceiveAsync(socket);
+        var opened = DateTime.UtcNow;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var buffer = new byte[1024];
+        var pongs = 0;
+        while (true)
+        {
+            var result = await socket.ReceiveAsync(buffer, timeout.Token);
+            if (result.MessageType == WebSocketMessageType.Close) break;
+            if (Encoding.UTF8.GetString(buffer, 0, result.Count) == "2")
+            {
+                await SendAsync(socket, "3");
+                pongs++;
+            }
+        }
+        Assert.True(pongs >= 2, "the client kept answering pings, so only the missing join can have closed it");
+        Assert.True(DateTime.UtcNow - opened >= TimeSpan.FromSeconds(1.2), "closed before the connect timeout");
     }
 
     [Theory]

@@ -44,6 +44,7 @@ public static class AppScene
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);
         var miniGames = MiniGamesSceneBuilder.Build(canvas);
+        LoadingScreenBuilder.Build(canvas);
         FadeScreenBuilder.Build(canvas);
         var voice = VoicePlatform.Build(world, start.Settings, start.Microphone);
 

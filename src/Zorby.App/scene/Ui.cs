@@ -77,14 +77,31 @@ public static class Ui
     public static TControl PillButton<TControl>(Transform parent, string text, Vector2 position, float width, Color color, Color? textColor = null)
         where TControl : Component, new()
     {
-        var size = new Vector2(width, ButtonHeight);
-        Panel(parent, typeof(TControl).Name + "Shadow", size, position + new Vector2(0, -8), Palette.Shadow, ButtonHeight / 2).RaycastTarget = false;
-        var pill = Panel(parent, typeof(TControl).Name, size, position, color, ButtonHeight / 2);
+        var pill = Pill(parent, typeof(TControl).Name, text, position, width, color, textColor);
         if (pill.GetComponent<Button>() == null) pill.GameObject.AddComponent<Button>();
-        var control = pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        return pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+    }
+
+    /// <summary>
+    /// As <see cref="PillButton{TControl}"/>, but the shadow and the pill lie inside the button's own object, so
+    /// hiding the button hides its shadow too.
+    /// </summary>
+    public static Button HideablePillButton(Transform parent, string name, string text, Vector2 position, float width, Color color)
+    {
+        var slot = Rect(parent, name, new Vector2(width, ButtonHeight), position);
+        Pill(slot.Transform, "Pill", text, Vector2.Zero, width, color, null);
+        return slot.AddComponent<Button>();
+    }
+
+    /// <summary>The pill's look: its shadow below it, the pill and its bold word.</summary>
+    private static Image Pill(Transform parent, string name, string text, Vector2 position, float width, Color color, Color? textColor)
+    {
+        var size = new Vector2(width, ButtonHeight);
+        Panel(parent, name + "Shadow", size, position + new Vector2(0, -8), Palette.Shadow, ButtonHeight / 2).RaycastTarget = false;
+        var pill = Panel(parent, name, size, position, color, ButtonHeight / 2);
         var label = Label(pill.Transform, "Text", text, Vector2.Zero, width - 48, ButtonTextSize, textColor ?? Palette.TextOnLight);
         label.Bold = true;
-        return control;
+        return pill;
     }
 
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>

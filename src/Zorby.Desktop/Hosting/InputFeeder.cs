@@ -18,9 +18,19 @@ public sealed class InputFeeder(AutomatedInput? automation = null)
         (EngineKey.Backspace, Keys.Back), (EngineKey.Delete, Keys.Delete), (EngineKey.Tab, Keys.Tab),
         (EngineKey.Left, Keys.Left), (EngineKey.Right, Keys.Right), (EngineKey.Up, Keys.Up), (EngineKey.Down, Keys.Down),
         (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.F11, Keys.F11),
+        (EngineKey.D0, Keys.D0), (EngineKey.D1, Keys.D1), (EngineKey.D2, Keys.D2), (EngineKey.D3, Keys.D3), (EngineKey.D4, Keys.D4),
+        (EngineKey.D5, Keys.D5), (EngineKey.D6, Keys.D6), (EngineKey.D7, Keys.D7), (EngineKey.D8, Keys.D8), (EngineKey.D9, Keys.D9),
+        .. Letters(),
     ];
 
     private readonly List<char> _typed = [];
+
+    /// <summary>A to Z, which both enumerations name alike.</summary>
+    private static IEnumerable<(EngineKey, Keys)> Letters()
+    {
+        for (var c = 'A'; c <= 'Z'; c++) yield return (Enum.Parse<EngineKey>(c.ToString()), Enum.Parse<Keys>(c.ToString()));
+    }
+
     private int _lastWheel;
     private bool _wheelKnown;
 

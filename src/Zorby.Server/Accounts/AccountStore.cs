@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zorby.Server.Analytics;
 using Zorby.Server.Auth;
 using Zorby.Server.Data;
 using Zorby.Server.Errors;
@@ -73,11 +74,14 @@ public sealed class AccountStore(Database database, TimeProvider time)
         transaction.Commit();
     }
 
-    /// <summary>Deletes the account and, through the foreign keys, everything it owns.</summary>
+    /// <summary>Deletes the account and everything it owns: its rows through the foreign keys, and its analytics events.</summary>
     public void Delete(string accountId)
     {
         using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        AnalyticsEndpoints.DeleteEventsOf(connection, accountId);
         connection.Execute("DELETE FROM accounts WHERE id = $id;", ("$id", accountId));
+        transaction.Commit();
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeSeconds();

@@ -9,8 +9,9 @@ using Zorby.Server.Hosting;
 namespace Zorby.Server.Analytics;
 
 /// <summary>
-/// Collects analytics events in the analytics service's HTTP upload format at "/2/httpapi", and lets the holder of
-/// the same api key read them back at "/2/httpapi/events" (header "X-Api-Key").
+/// Collects analytics events in the analytics service's HTTP upload format at "/2/httpapi", and lets the operator read
+/// one key's events back at "/2/httpapi/events" (headers "X-Api-Key" and "X-Operator-Secret"). The upload key ships
+/// inside every app, so it alone never reads anything.
 /// </summary>
 public static class AnalyticsEndpoints
 {
@@ -22,6 +23,7 @@ public static class AnalyticsEndpoints
         open.MapPost("/2/httpapi", Upload);
         open.MapGet("/2/httpapi/events", (HttpRequest request, Database database, ServerSettings settings) =>
         {
+            CheckOperator(request.Headers["X-Operator-Secret"].ToString(), settings);
             var keyHash = CheckedKeyHash(request.Headers["X-Api-Key"].ToString(), settings);
             using var connection = database.Open();
             var events = connection.Query(
@@ -82,6 +84,22 @@ public static class AnalyticsEndpoints
 
     private static string? Text(JsonElement e, string name) =>
         e.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    /// <summary>Events of an account, and of the installations that reported it, go with the account.</summary>
+    public static void DeleteEventsOf(Microsoft.Data.Sqlite.SqliteConnection connection, string accountId) =>
+        connection.Execute("""
+            DELETE FROM analytics_events
+            WHERE user_id = $id
+               OR device_id IN (SELECT DISTINCT device_id FROM analytics_events WHERE user_id = $id AND device_id IS NOT NULL);
+            """, ("$id", accountId));
+
+    private static void CheckOperator(string secret, ServerSettings settings)
+    {
+        if (string.IsNullOrEmpty(settings.AnalyticsReadSecret))
+            throw new ApiException(StatusCodes.Status403Forbidden, "Reading analytics is turned off on this server");
+        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(settings.AnalyticsReadSecret)))
+            throw new ApiException(StatusCodes.Status403Forbidden, "Reading analytics needs the operator secret");
+    }
 
     /// <summary>The stored form of an accepted key; keys are never stored in the clear.</summary>
     private static string CheckedKeyHash(string? key, ServerSettings settings)

@@ -61,8 +61,10 @@ public static class TalkEndpoints
         {
             throw new ApiException(StatusCodes.Status413PayloadTooLarge, "The recording is too large");
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException && !context.RequestAborted.IsCancellationRequested)
         {
+            // A body that ends before its closing boundary (cut short, or shorter than it said) is the client's fault;
+            // Kestrel's own refusals (too large, too slow) keep their status.
             throw ApiException.BadRequest("The multipart body could not be read");
         }
         var file = form.Files.GetFile("file") ?? throw ApiException.BadRequest("The multipart field \"file\" is missing");

@@ -16,6 +16,7 @@ public static class HelpText
           --Zorby:RefreshTokenDays <n>     refresh token lifetime (default 90)
           --Zorby:MaxUploadBytes <n>       largest talk upload (default 6291456)
           --Zorby:AnalyticsApiKey <key>    the only analytics key accepted (default: any 32-hex key)
+          --Zorby:AnalyticsReadSecret <s>  operator secret for reading events back (default: reading off)
           --Zorby:GeneratePreviewVideos <b> make game preview videos with ffmpeg at start (default true)
           --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
           --help                           show this text

@@ -23,6 +23,12 @@ public sealed class ServerSettings
     /// <summary>Only this key may upload and read analytics; empty accepts any well-formed key, each seeing only its own events.</summary>
     public string AnalyticsApiKey { get; set; } = "";
 
+    /// <summary>
+    /// The operator's secret for reading collected analytics back (header "X-Operator-Secret"). It never ships with the
+    /// app, unlike the upload key; empty turns reading off.
+    /// </summary>
+    public string AnalyticsReadSecret { get; set; } = "";
+
     /// <summary>Whether preview videos are generated at start (needs ffmpeg).</summary>
     public bool GeneratePreviewVideos { get; set; } = true;
 
@@ -31,6 +37,9 @@ public sealed class ServerSettings
 
     public int PingIntervalMs { get; set; } = 25000;
     public int PingTimeoutMs { get; set; } = 20000;
+
+    /// <summary>A live-channel socket that has not joined the namespace by then is closed.</summary>
+    public int LiveConnectTimeoutMs { get; set; } = 45000;
 
     public static string DefaultDataDir()
     {

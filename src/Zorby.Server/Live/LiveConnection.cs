@@ -5,14 +5,15 @@ namespace Zorby.Server.Live;
 
 /// <summary>
 /// One live-channel connection: Engine.IO 4 over a WebSocket with the default Socket.IO namespace.
-/// The server pings; a client that does not answer within the ping timeout is dropped.
+/// The server pings; a client that does not answer within the ping timeout is dropped, and so is one that has not
+/// joined the namespace within the connect timeout (it holds a socket without ever being reachable).
 /// </summary>
 public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOptions options, LiveHub hub, ILogger log)
 {
     private readonly SemaphoreSlim _sendGate = new(1, 1);
     private readonly string _sid = Guid.NewGuid().ToString("N");
     private long _unansweredPingSince;
-    private bool _joined;
+    private volatile bool _joined;
 
     /// <summary>Runs the connection until the client leaves, stops answering pings, or <paramref name="stopping"/> fires.</summary>
     public async Task RunAsync(CancellationToken stopping)
@@ -24,9 +25,10 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
         {
             await SendAsync(EnginePackets.Open(_sid, options.PingIntervalMs, options.PingTimeoutMs, options.MaxPayload), CancellationToken.None);
             var pings = PingLoopAsync(pingStop.Token);
+            var joinDeadline = JoinDeadlineAsync(pingStop.Token);
             await ReadLoopAsync(CancellationToken.None);
             await pingStop.CancelAsync();
-            await pings;
+            await Task.WhenAll(pings, joinDeadline);
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
         {
@@ -40,9 +42,26 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
         }
     }
 
-    private async Task CloseForShutdownAsync()
+    private Task CloseForShutdownAsync() => CloseAndAbortAsync(WebSocketCloseStatus.EndpointUnavailable);
+
+    private async Task JoinDeadlineAsync(CancellationToken token)
     {
-        await CloseAsync(WebSocketCloseStatus.EndpointUnavailable);
+        try
+        {
+            await Task.Delay(options.ConnectTimeoutMs, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (_joined) return;
+        log.LogInformation("Live channel socket closed: it did not join within {Ms} ms", options.ConnectTimeoutMs);
+        await CloseAndAbortAsync(WebSocketCloseStatus.PolicyViolation);
+    }
+
+    private async Task CloseAndAbortAsync(WebSocketCloseStatus status)
+    {
+        await CloseAsync(status);
         await Task.Delay(TimeSpan.FromSeconds(2));
         try
         {
@@ -188,4 +207,4 @@ public sealed class LiveConnection(WebSocket socket, string? accountId, LiveOpti
     }
 }
 
-public sealed record LiveOptions(int PingIntervalMs, int PingTimeoutMs, int MaxPayload = 1_000_000);
+public sealed record LiveOptions(int PingIntervalMs, int PingTimeoutMs, int ConnectTimeoutMs = 45_000, int MaxPayload = 1_000_000);

@@ -26,6 +26,7 @@ public sealed class AutomationServerTests : IDisposable
     private int _clicks;
     private string _typed = "";
     private bool _spaceSeen;
+    private bool _letterSeen;
 
     public AutomationServerTests()
     {
@@ -76,6 +77,7 @@ public sealed class AutomationServerTests : IDisposable
             feeder.Feed(world.Input, windowActive: false);
             foreach (var c in world.Input.TypedText) _typed += c;
             if (world.Input.WasKeyPressed(Key.Space)) _spaceSeen = true;
+            if (world.Input.WasKeyPressed(Key.D)) _letterSeen = true;
             world.Step(1 / 120f);
             Thread.Sleep(5);
         }
@@ -136,10 +138,13 @@ public sealed class AutomationServerTests : IDisposable
     {
         Assert.True((await Post("key", """{"action":"down","key":"space"}""")).IsSuccessStatusCode);
         Assert.True((await Post("key", """{"action":"up","key":"Space"}""")).IsSuccessStatusCode);
+        Assert.True((await Post("key", """{"action":"down","key":"d"}""")).IsSuccessStatusCode);
+        Assert.True((await Post("key", """{"action":"up","key":"D"}""")).IsSuccessStatusCode);
         Assert.True((await Post("type", """{"text":"Mia"}""")).IsSuccessStatusCode);
         await WaitForInput();
 
         Assert.True(_spaceSeen);
+        Assert.True(_letterSeen);
         Assert.Equal("Mia", _typed);
     }
 
@@ -148,7 +153,7 @@ public sealed class AutomationServerTests : IDisposable
     [InlineData("POST", "tap", "not json", 400)]
     [InlineData("POST", "tap", "[1,2]", 400)]
     [InlineData("POST", "pointer", "{\"x\":1,\"y\":2,\"action\":\"drag\"}", 400)]
-    [InlineData("POST", "key", "{\"action\":\"down\",\"key\":\"Q\"}", 400)]
+    [InlineData("POST", "key", "{\"action\":\"down\",\"key\":\"F5\"}", 400)]
     [InlineData("POST", "key", "{\"action\":\"down\",\"key\":\"3\"}", 400)]
     [InlineData("POST", "key", "{\"action\":\"hold\",\"key\":\"Space\"}", 400)]
     [InlineData("POST", "type", "{}", 400)]

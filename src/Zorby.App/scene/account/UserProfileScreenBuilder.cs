@@ -31,7 +31,7 @@ public static class UserProfileScreenBuilder
         input.ReadOnly = true;
         input.Interactable = false;
         input.DisabledAlpha = 1f;
-        input.CharacterLimit = CreateProfileScreenBuilder.MaxSymbolCount + 8;
+        input.CharacterLimit = ChildName.FieldLimit;
         Ui.Label(panel, nameof(GenderAgeField), "", new Vector2(80, 110), 560, Ui.ButtonTextSize).GameObject.AddComponent<GenderAgeField>();
         Ui.PillButton<EditProfileButton>(panel, "Edit", new Vector2(480, 220), 180, Palette.Yellow);
         var notice = Ui.Label(panel, nameof(ProfileNoticeField), "", new Vector2(0, 30), 1080, Ui.BodySize, Palette.Coral);

@@ -14,6 +14,10 @@ internal static partial class PocketSphinxNative
     [LibraryImport(Base, EntryPoint = "cmd_ln_parse_r")]
     internal static partial IntPtr cmd_ln_parse_r(IntPtr inoutCmdln, IntPtr definitions, int argc, IntPtr argv, int strict);
 
+    /// <summary>Directs sphinxbase's process-wide log; a null stream turns it off.</summary>
+    [LibraryImport(Base, EntryPoint = "err_set_logfp")]
+    internal static partial void err_set_logfp(IntPtr stream);
+
     [LibraryImport(Base, EntryPoint = "cmd_ln_free_r")]
     internal static partial int cmd_ln_free_r(IntPtr cmdln);
 

@@ -15,14 +15,14 @@ public sealed class RecognizerWorker : IDisposable
         _grammar = new SphinxDecoder(
         [
             "-hmm", acousticModel, "-dict", files.DictionaryPath, "-jsgf", files.GrammarPath,
-            "-beam", "1e-80", "-wbeam", "1e-60", "-pbeam", "1e-80", "-logfn", "/dev/null",
+            "-beam", "1e-80", "-wbeam", "1e-60", "-pbeam", "1e-80",
         ]);
         try
         {
             _phones = new SphinxDecoder(
             [
                 "-hmm", acousticModel, "-dict", files.DictionaryPath, "-allphone", Path.Combine(modelFolder, "en-us-phone.lm.bin"),
-                "-allphone_ci", "yes", "-beam", "1e-20", "-pbeam", "1e-20", "-lw", "2.0", "-logfn", "/dev/null",
+                "-allphone_ci", "yes", "-beam", "1e-20", "-pbeam", "1e-20", "-lw", "2.0",
             ]);
         }
         catch

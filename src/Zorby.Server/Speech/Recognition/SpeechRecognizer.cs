@@ -26,15 +26,14 @@ public sealed class SpeechRecognizer : IDisposable
         }
         _threshold = options.RejectThreshold;
         _files = new GrammarFiles(grammar, dictionary);
-        _workers = new WorkerPool<RecognizerWorker>(Math.Max(1, options.DecoderPoolSize), () => new RecognizerWorker(options.ModelFolder, _files));
         try
         {
-            // Load one worker now, so a broken model shows at start and the first question is not slow.
-            _workers.RunAsync(_ => 0, CancellationToken.None).GetAwaiter().GetResult();
+            // Every decoder is loaded now: a broken model shows at start, and no question waits for a model to load.
+            _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, _files));
         }
         catch
         {
-            Dispose();
+            _files.Dispose();
             throw;
         }
     }

@@ -8,9 +8,14 @@ public readonly record struct DecodeResult(string Hypothesis, int Score, int Fra
 
 /// <summary>
 /// One pocketsphinx decoder, configured by command-line style arguments. Not thread-safe: one caller at a time.
+/// Decoders are created one at a time: loading a model touches sphinxbase's process-wide state (its log stream
+/// above all), and two threads doing it at once can deadlock inside the C library.
 /// </summary>
 public sealed class SphinxDecoder : IDisposable
 {
+    private static readonly Lock Creation = new();
+    private static bool _logSilenced;
+
     private readonly IntPtr[] _arguments;
     private IntPtr _argv;
     private IntPtr _config;
@@ -25,15 +30,19 @@ public sealed class SphinxDecoder : IDisposable
         Marshal.Copy(_arguments, 0, _argv, _arguments.Length);
         try
         {
-            _config = PocketSphinxNative.cmd_ln_parse_r(IntPtr.Zero, PocketSphinxNative.ps_args(), _arguments.Length, _argv, 1);
-            if (_config == IntPtr.Zero)
+            lock (Creation)
             {
-                throw new SpeechUnavailableException("pocketsphinx refused its settings: " + string.Join(' ', arguments));
-            }
-            _decoder = PocketSphinxNative.ps_init(_config);
-            if (_decoder == IntPtr.Zero)
-            {
-                throw new SpeechUnavailableException("pocketsphinx could not load its model: " + string.Join(' ', arguments));
+                SilenceLog();
+                _config = PocketSphinxNative.cmd_ln_parse_r(IntPtr.Zero, PocketSphinxNative.ps_args(), _arguments.Length, _argv, 1);
+                if (_config == IntPtr.Zero)
+                {
+                    throw new SpeechUnavailableException("pocketsphinx refused its settings: " + string.Join(' ', arguments));
+                }
+                _decoder = PocketSphinxNative.ps_init(_config);
+                if (_decoder == IntPtr.Zero)
+                {
+                    throw new SpeechUnavailableException("pocketsphinx could not load its model: " + string.Join(' ', arguments));
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -82,6 +91,19 @@ public sealed class SphinxDecoder : IDisposable
         Array.Clear(_arguments);
         Marshal.FreeCoTaskMem(_argv);
         _argv = IntPtr.Zero;
+    }
+
+    /// <summary>
+    /// Turns sphinxbase's log off once for the process. A "-logfn" setting per decoder would instead open a new log
+    /// file and close the old one under every decoder that is still writing to it.
+    /// </summary>
+    private static void SilenceLog()
+    {
+        if (!_logSilenced)
+        {
+            PocketSphinxNative.err_set_logfp(IntPtr.Zero);
+            _logSilenced = true;
+        }
     }
 
     private static void Check(int result, string call)

@@ -3,15 +3,33 @@ using System.Collections.Concurrent;
 namespace Zorby.Server.Speech.Recognition;
 
 /// <summary>
-/// Lends out at most a fixed number of workers that must not be shared, creating them on first need
-/// and keeping them for reuse.
+/// Lends out a fixed set of workers that must not be shared. All of them are created at once, one after
+/// another, when the pool is made, so no worker is ever created while others are busy.
 /// </summary>
-public sealed class WorkerPool<T>(int size, Func<T> create) : IDisposable where T : IDisposable
+public sealed class WorkerPool<T> : IDisposable where T : IDisposable
 {
-    private readonly SemaphoreSlim _slots = new(size, size);
+    private readonly SemaphoreSlim _slots;
     private readonly ConcurrentBag<T> _idle = [];
 
-    public int Size { get; } = size;
+    public WorkerPool(int size, Func<T> create)
+    {
+        Size = Math.Max(1, size);
+        try
+        {
+            for (var i = 0; i < Size; i++)
+            {
+                _idle.Add(create());
+            }
+        }
+        catch
+        {
+            DisposeWorkers();
+            throw;
+        }
+        _slots = new SemaphoreSlim(Size, Size);
+    }
+
+    public int Size { get; }
 
     /// <summary>Runs <paramref name="work"/> on a worker of its own, on the thread pool.</summary>
     public async Task<TResult> RunAsync<TResult>(Func<T, TResult> work, CancellationToken cancellationToken)
@@ -21,14 +39,15 @@ public sealed class WorkerPool<T>(int size, Func<T> create) : IDisposable where 
         {
             return await Task.Run(() =>
             {
-                var worker = _idle.TryTake(out var idle) ? idle : create();
+                // A free slot always has an idle worker: there are as many slots as workers.
+                _idle.TryTake(out var worker);
                 try
                 {
-                    return work(worker);
+                    return work(worker!);
                 }
                 finally
                 {
-                    _idle.Add(worker);
+                    _idle.Add(worker!);
                 }
             }, cancellationToken);
         }
@@ -40,10 +59,15 @@ public sealed class WorkerPool<T>(int size, Func<T> create) : IDisposable where 
 
     public void Dispose()
     {
+        DisposeWorkers();
+        _slots.Dispose();
+    }
+
+    private void DisposeWorkers()
+    {
         while (_idle.TryTake(out var worker))
         {
             worker.Dispose();
         }
-        _slots.Dispose();
     }
 }

@@ -1,0 +1,83 @@
+using Zorby.App.Shell;
+using Zorby.Engine.Input;
+using Zorby.Engine.Tweening;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.MiniGames.Trivia;
+
+/// <summary>
+/// The answer panel: one big button per choice and the don't-know button. <see cref="Set{T}"/> writes the choices
+/// on the buttons and yields the one pressed first (none for don't-know). Buttons left without a choice are hidden,
+/// so they cannot be pressed. On the keyboard 1–4 press the answer buttons and 0 or Backspace don't-know.
+/// </summary>
+public sealed class TriviaScreen : MiniGameScreenView
+{
+    private static readonly Key[] AnswerKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9];
+    private const float PopSeconds = 0.25f;
+
+    private Label?[] _answerTexts = [];
+
+    /// <summary>The answer buttons, in display order; set in the template.</summary>
+    public Button[] AnswerButtons { get; set; } = [];
+
+    /// <summary>The don't-know button, if the template has one.</summary>
+    public Button? IDontKnowButton { get; set; }
+
+    /// <summary>The text label on each answer button, as found by the last <see cref="Set{T}"/>.</summary>
+    public IReadOnlyList<Label?> AnswerTexts => _answerTexts;
+
+    /// <summary>Shows the panel with <paramref name="answers"/> and yields the first one pressed, or none for don't-know.</summary>
+    public Task<T?> Set<T>(IReadOnlyList<T> answers, CancellationTokenSource cancellation) where T : class, ITriviaAnswer
+    {
+        _answerTexts = AnswerButtons.Select(b => b.GetComponentInChildren<Label>(includeInactive: true)).ToArray();
+        Show();
+        var source = new TaskCompletionSource<T?>().WithCancellation(cancellation);
+        for (var i = 0; i < AnswerButtons.Length; i++)
+        {
+            var button = AnswerButtons[i];
+            var hasAnswer = i < answers.Count;
+            button.OnClick.RemoveAllListeners();
+            button.GameObject.SetActive(hasAnswer);
+            if (!hasAnswer) continue;
+            var answer = answers[i];
+            if (_answerTexts[i] is { } label) label.Text = answer.Text;
+            button.OnClick.AddListener(() => source.TrySetResult(answer));
+            Pop(button, i);
+        }
+
+        if (IDontKnowButton != null)
+        {
+            IDontKnowButton.OnClick.RemoveAllListeners();
+            IDontKnowButton.OnClick.AddListener(() => source.TrySetResult(null));
+            Pop(IDontKnowButton, AnswerButtons.Length);
+        }
+
+        return source.Task;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        for (var i = 0; i < AnswerButtons.Length && i < AnswerKeys.Length; i++)
+        {
+            if (input.WasKeyPressed(AnswerKeys[i])) Press(AnswerButtons[i]);
+        }
+
+        if (input.WasKeyPressed(Key.D0) || input.WasKeyPressed(Key.Backspace)) Press(IDontKnowButton);
+    }
+
+    /// <summary>A key press counts as a press of a shown, usable button only.</summary>
+    private static void Press(Button? button)
+    {
+        if (button != null && button.GameObject.ActiveInHierarchy && button.IsInteractable()) button.OnClick.Invoke();
+    }
+
+    /// <summary>Buttons pop in one after another with a small overshoot.</summary>
+    private void Pop(Button button, int index)
+    {
+        var transform = button.Transform;
+        transform.KillTweens();
+        transform.LocalScale = new System.Numerics.Vector3(0.6f);
+        transform.ScaleTo(1f, PopSeconds).SetDelay(index * 0.05f).SetEase(Ease.OutBack).SetTarget(transform);
+    }
+}

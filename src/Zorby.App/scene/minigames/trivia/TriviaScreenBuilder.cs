@@ -1,0 +1,44 @@
+using System.Numerics;
+using Zorby.App.MiniGames.Trivia;
+using Zorby.Engine.Rendering;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Scene.MiniGames.Trivia;
+
+/// <summary>
+/// The answer panel along the bottom of a game: a row of big answer buttons, each in its own colour, and the
+/// "I don't know" button under them, on a dark rounded strip. Hidden until a question is asked.
+/// </summary>
+public static class TriviaScreenBuilder
+{
+    public const string DontKnowText = "I don't know";
+    private const float AnswerWidth = 380;
+    private static readonly Color[] Colors = [Palette.Yellow, Palette.SkyBlue, Palette.Mint, Palette.Peach];
+
+    public static TriviaScreen Build(Transform root, int answerCount = 4)
+    {
+        var screenObject = root.GameObject.CreateChild(nameof(TriviaScreen));
+        screenObject.AddComponent<RectTransform>().Stretch();
+        var screen = screenObject.AddComponent<TriviaScreen>();
+
+        var strip = Ui.Rect(screenObject.Transform, "Strip", new Vector2(answerCount * (AnswerWidth + 24) + 40, 340), new Vector2(0, 210));
+        BottomAnchored(strip);
+        Ui.Panel(strip.Transform, "Back", strip.GetComponent<RectTransform>()!.SizeDelta, Vector2.Zero, Palette.Panel with { A = 0.88f }, 40);
+
+        var left = -(answerCount - 1) * (AnswerWidth + 24) / 2;
+        screen.AnswerButtons = Enumerable.Range(0, answerCount)
+            .Select(i => Ui.HideablePillButton(strip.Transform, "Answer" + (i + 1), "", new Vector2(left + i * (AnswerWidth + 24), 70), AnswerWidth, Colors[i % Colors.Length]))
+            .ToArray();
+        screen.IDontKnowButton = Ui.HideablePillButton(strip.Transform, "IDontKnow", DontKnowText, new Vector2(0, -82), 440, Palette.Lilac);
+        screenObject.SetActive(false);
+        return screen;
+    }
+
+    private static void BottomAnchored(GameObject rectObject)
+    {
+        var rect = rectObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0.5f, 0);
+        rect.AnchorMax = new Vector2(0.5f, 0);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Zorby.Server.Tests.Support;
+
+/// <summary>
+/// The built server as a process of its own on a free loopback port with a temporary data folder and its real
+/// speech tools; what it prints is kept for failure messages.
+/// </summary>
+public sealed class ServerProcess : IAsyncDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly string _dataDir;
+
+    private ServerProcess(Process process, Uri address, string dataDir)
+    {
+        _process = process;
+        _dataDir = dataDir;
+        Address = address;
+        Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public Uri Address { get; }
+
+    public HttpClient Http { get; }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Starts the server next to this test assembly and waits until "/health" answers.</summary>
+    public static async Task<ServerProcess> StartAsync(TimeSpan timeout)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Zorby.Server.dll");
+        var dataDir = Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
+        var address = new Uri("http://127.0.0.1:" + FreePort());
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var server = new ServerProcess(Process.Start(start)!, address, dataDir);
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !server.HasExited)
+        {
+            try
+            {
+                using var response = await server.Http.GetAsync("/health");
+                if (response.IsSuccessStatusCode) return server;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            await Task.Delay(50);
+        }
+        var output = server.Output;
+        await server.DisposeAsync();
+        throw new InvalidOperationException($"the server did not answer at {address}:\n{output}");
+    }
+
+    /// <summary>Asks the server to stop as a service manager would (SIGTERM) and waits for it to exit.</summary>
+    public async Task<bool> TerminateAsync(TimeSpan timeout)
+    {
+        if (kill(_process.Id, 15) != 0) return _process.HasExited;
+        using var wait = new CancellationTokenSource(timeout);
+        try
+        {
+            await _process.WaitForExitAsync(wait.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        await _process.WaitForExitAsync();
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Keep(string? line)
+    {
+        lock (_output) _output.AppendLine(line);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
