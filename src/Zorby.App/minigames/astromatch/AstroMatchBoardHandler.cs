@@ -58,11 +58,9 @@ public sealed class AstroMatchBoardHandler : Component
         _cardHeight = cardDimensions.Y;
         foreach (var card in _cards)
         {
-            var rect = card.GetComponent<RectTransform>();
-            if (rect == null) continue;
+            card.SetSize(cardDimensions);
             var position = CalculateCardPosition(card.Slot % _columns, card.Slot / _columns, _columns, _rows);
-            rect.SizeDelta = cardDimensions;
-            rect.AnchoredPosition = new Vector2(position.X, position.Y);
+            if (card.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(position.X, position.Y);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.Tweening;
@@ -15,6 +16,9 @@ public sealed class AstroMatchCard : Component
     public const float FlipSeconds = 0.15f;
 
     public const float FadeSeconds = 0.3f;
+
+    /// <summary>The caption's font size as a part of the card's width.</summary>
+    private const float CaptionScale = 0.13f;
 
     private Image? _spriteRenderer;
     private CardPicture? _frontSprite;
@@ -85,6 +89,13 @@ public sealed class AstroMatchCard : Component
         sequence.Append(Width(0, FlipSeconds / 2).SetEase(Ease.InQuad));
         sequence.AppendCallback(() => Show(_isFlipped));
         sequence.Append(Width(1, FlipSeconds / 2).SetEase(Ease.OutQuad));
+    }
+
+    /// <summary>Gives the card its size on the board; the word under the picture grows and shrinks with it.</summary>
+    public void SetSize(Vector2 size)
+    {
+        if (GetComponent<RectTransform>() is { } rect) rect.SizeDelta = size;
+        if (Caption != null) Caption.FontSize = Math.Max(12, size.X * CaptionScale);
     }
 
     public bool IsMatchedWith(AstroMatchCard otherCard) => otherCard._cardIdentity == _cardIdentity;

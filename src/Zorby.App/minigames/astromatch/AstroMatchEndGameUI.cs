@@ -5,13 +5,14 @@ namespace Zorby.App.MiniGames.AstroMatch;
 
 /// <summary>
 /// The end-of-deal panel: a few words on how the deal went and the replay, previous-level and next-level buttons.
-/// The next-level button stays visible but cannot be pressed until the level is unlocked.
+/// The next-level button stays visible but cannot be pressed until the level is unlocked. Each button sits in a
+/// holder of its own with its shadow; hiding a button hides its holder.
 /// </summary>
 public sealed class AstroMatchEndGameUI : Component
 {
     public const string VictoryTitle = "You found every pair!";
     public const string DefeatTitle = "Out of tries!";
-    public const string LockedHint = "Win 3 times in a row to open the next level.";
+    public const string LockedHint = "Keep winning to open the next level!";
     public const string UnlockedHint = "The next level is open!";
     public const string DefeatHint = "Let's look closely and try again.";
 
@@ -44,7 +45,9 @@ public sealed class AstroMatchEndGameUI : Component
 
     public void UpdateNextPreviousLevelButtons(bool isAtFirstLevel, bool isAtLastLevel)
     {
-        PreviousLevelButton?.GameObject.SetActive(!isAtFirstLevel);
-        NextLevelButton?.GameObject.SetActive(!isAtLastLevel);
+        HolderOf(PreviousLevelButton)?.SetActive(!isAtFirstLevel);
+        HolderOf(NextLevelButton)?.SetActive(!isAtLastLevel);
     }
+
+    private static GameObject? HolderOf(Button? button) => button?.Transform.Parent?.GameObject;
 }

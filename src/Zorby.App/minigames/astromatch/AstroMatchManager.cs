@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 using Zorby.Engine.Timing;
@@ -31,6 +33,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
     private int _currentNumberOfRows;
     private Vector2 _laidOutBoardSize;
     private MiniGameInitializer? _miniGameInitializer;
+    private ISoundEffects? _sounds;
 
     public int VictoriesNeededForNextLevel { get; set; } = 3;
 
@@ -55,6 +58,9 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     public AstroMatchGameSettings? AstroMatchGameSettings { get; set; }
 
+    /// <summary>The stars that fly off a found pair.</summary>
+    public AstroMatchSparkles? Sparkles { get; set; }
+
     public int ConsecutiveVictories => _consecutiveVictories;
 
     public int CurrentUnsuccessfulAttempts => _currentUnsuccessfulAttempts;
@@ -69,14 +75,17 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     private IReadOnlyList<GameLevel> Levels => AstroMatchGameSettings?.GetGameLevels() ?? [];
 
-    protected internal override void OnEnable()
+    [Inject]
+    public void Construct(ISoundEffects sounds) => _sounds = sounds;
+
+    protected override void OnEnable()
     {
         _miniGameInitializer = GetComponent<MiniGameInitializer>();
         StartGame();
     }
 
     /// <summary>Keeps the cards fitting the board when the window changes size.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (BoardTransform == null || BoardTransform.Size == _laidOutBoardSize) return;
         AstroMatchBoardHandler?.ResizeCards(CalculateCardDimensions());
@@ -118,6 +127,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
     /// <summary>The manager's part of a press: the first card waits for its partner, the second decides the pair.</summary>
     public void OnCardClicked(AstroMatchCard card)
     {
+        _sounds?.Play(SoundEffect.Flip);
         if (_isProcessingCardFlip || !_isGameStarted) return;
         if (_firstCard == null)
         {
@@ -131,6 +141,9 @@ public sealed class AstroMatchManager : Component, INeedInjection
         if (first.IsMatchedWith(card))
         {
             _totalMatches++;
+            _sounds?.Play(SoundEffect.Match);
+            Sparkles?.Burst(first);
+            Sparkles?.Burst(card);
             StartRoutine(DeactivateAfterDelay(first, card));
             if (_totalMatches == AstroMatchBoardHandler?.Cards.Count / 2)
             {
@@ -141,6 +154,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
         }
 
         _currentUnsuccessfulAttempts++;
+        _sounds?.Play(SoundEffect.Wrong, 0.8f);
         AstroMatchUIManager?.UpdateTriesText(_maxUnsuccessfulAttempts, _currentUnsuccessfulAttempts);
         StartRoutine(FlipBackAfterDelay(first, card));
         if (_currentUnsuccessfulAttempts >= _maxUnsuccessfulAttempts)
@@ -152,6 +166,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     public void OnReplayButtonClicked()
     {
+        _sounds?.Play(SoundEffect.Tap);
         ResetDeal();
         StartGame();
         AstroMatchUIManager?.HideEndGameUI();
@@ -179,6 +194,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     private void ChangeLevel(int step)
     {
+        _sounds?.Play(SoundEffect.Tap);
         _nextLevelUnlocked = false;
         ResetDeal();
         _consecutiveVictories = 0;
@@ -205,12 +221,14 @@ public sealed class AstroMatchManager : Component, INeedInjection
         _consecutiveVictories++;
         if (_consecutiveVictories >= VictoriesNeededForNextLevel) _nextLevelUnlocked = true;
         AstroMatchUIManager?.UpdateVictoriesText(VictoriesNeededForNextLevel, _consecutiveVictories);
+        _sounds?.Play(SoundEffect.Win);
         ShowEndGame(isVictory: true);
     }
 
     private void Defeat()
     {
         _consecutiveVictories = 0;
+        _sounds?.Play(SoundEffect.Lose);
         ShowEndGame(isVictory: false);
         AstroMatchUIManager?.UpdateVictoriesText(VictoriesNeededForNextLevel, _consecutiveVictories);
     }
@@ -225,11 +243,13 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     private IEnumerator RevealCards()
     {
+        _sounds?.Play(SoundEffect.Flip);
         foreach (var card in Cards())
         {
             if (!card.GetIsFlipped()) card.Flip();
         }
         yield return new WaitForSeconds(TimeToShowCardsFlippedAtGameStart);
+        _sounds?.Play(SoundEffect.Flip);
         foreach (var card in Cards())
         {
             if (card.GetIsFlipped()) card.Flip();
@@ -248,6 +268,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
     private IEnumerator FlipBackAfterDelay(AstroMatchCard first, AstroMatchCard second)
     {
         yield return new WaitForSeconds(TimeToWaitBeforeFlippingBackCard);
+        _sounds?.Play(SoundEffect.Flip, 0.6f);
         first.Flip();
         second.Flip();
         _isProcessingCardFlip = false;
