@@ -134,19 +134,24 @@ public static class AstroMatchTemplate
         panelObject.AddComponent<RectTransform>().Stretch();
         panelObject.AddComponent<Image>().Color = Palette.Scrim with { A = 0.35f };
         var endGame = panelObject.AddComponent<AstroMatchEndGameUI>();
-        var panel = Ui.Panel(panelObject.Transform, "Panel", new Vector2(1180, 520), new Vector2(0, -20), Palette.LightPanel, 32).Transform;
+        var panel = Ui.Panel(panelObject.Transform, "Panel", new Vector2(1180, 520), new Vector2(0, -20), Color.White, 32).Transform;
         endGame.Title = Ui.Title(panel, "Title", "", new Vector2(0, 150), color: Palette.TextOnLight);
         endGame.Hint = Ui.Label(panel, "Hint", "", new Vector2(0, 50), 1000, color: Palette.TextOnLight);
-        endGame.PreviousLevelButton = EndButton(panel, "Easier level", -370, Palette.SkyBlue, manager.OnPrevLevelButtonClicked);
-        endGame.ReplayButton = EndButton(panel, "Play again", 0, Palette.Yellow, manager.OnReplayButtonClicked);
-        endGame.NextLevelButton = EndButton(panel, "Next level", 370, Palette.Mint, manager.OnNextLevelButtonClicked);
+        // The buttons that show stay centred in their row: a hidden one leaves no gap.
+        var row = Ui.Rect(panel, "Buttons", new Vector2(1120, Ui.ButtonHeight + 16), new Vector2(0, -130));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        endGame.PreviousLevelButton = EndButton(row.Transform, "Easier level", Palette.SkyBlue, manager.OnPrevLevelButtonClicked);
+        endGame.ReplayButton = EndButton(row.Transform, "Play again", Palette.Yellow, manager.OnReplayButtonClicked);
+        endGame.NextLevelButton = EndButton(row.Transform, "Next level", Palette.Mint, manager.OnNextLevelButtonClicked);
         panelObject.SetActive(false);
         return endGame;
     }
 
-    private static Button EndButton(Transform panel, string text, float x, Color color, Action onClick)
+    private static Button EndButton(Transform row, string text, Color color, Action onClick)
     {
-        var holder = Ui.Rect(panel, text + " holder", new Vector2(340, Ui.ButtonHeight + 16), new Vector2(x, -130)).Transform;
+        var holder = Ui.Rect(row, text + " holder", new Vector2(340, Ui.ButtonHeight + 16), Vector2.Zero).Transform;
         var button = Ui.PillButton<Button>(holder, text, Vector2.Zero, 340, color);
         button.OnClick.AddListener(onClick);
         return button;
