@@ -31,7 +31,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
     private bool _nextLevelUnlocked;
     private int _currentNumberOfColumns;
     private int _currentNumberOfRows;
-    private Vector2 _laidOutBoardSize;
+    private Vector2 _laidOutScreenSize;
     private MiniGameInitializer? _miniGameInitializer;
     private ISoundEffects? _sounds;
 
@@ -87,7 +87,7 @@ public sealed class AstroMatchManager : Component, INeedInjection
     /// <summary>Keeps the cards fitting the board when the window changes size.</summary>
     protected override void LateUpdate()
     {
-        if (BoardTransform == null || BoardTransform.Size == _laidOutBoardSize) return;
+        if (World.ScreenSize == _laidOutScreenSize) return;
         AstroMatchBoardHandler?.ResizeCards(CalculateCardDimensions());
     }
 
@@ -106,8 +106,8 @@ public sealed class AstroMatchManager : Component, INeedInjection
     /// <summary>The card size that fits the board for the current columns and rows, by height unless the width limits.</summary>
     public Vector2 CalculateCardDimensions()
     {
-        _laidOutBoardSize = BoardTransform?.Size ?? Vector2.Zero;
-        return CalculateCardDimensions(_laidOutBoardSize, Padding, AstroMatchBoardHandler?.Spacing ?? 0, _currentNumberOfColumns, _currentNumberOfRows);
+        _laidOutScreenSize = World.ScreenSize;
+        return CalculateCardDimensions(BoardTransform?.Size ?? Vector2.Zero, Padding, AstroMatchBoardHandler?.Spacing ?? 0, _currentNumberOfColumns, _currentNumberOfRows);
     }
 
     public static Vector2 CalculateCardDimensions(Vector2 area, Padding padding, float spacing, int columns, int rows)
