@@ -1,10 +1,8 @@
-using Zorby.EndToEnd.Tests.Audio;
-
 namespace Zorby.EndToEnd.Tests.Journey;
 
 /// <summary>
-/// The memory-card game in the real window against the real local server: a fresh install is taken to the main
-/// menu, the game is opened from the game menu, one deal is won by turning cards and remembering them as a child
+/// The memory-card game in the real window against the real local server: a fresh install started for game 1 walks
+/// the profile wizard and opens the game, one deal is won by turning cards and remembering them as a child
 /// would (a card tells what it shows only once it is face up), the next is lost on purpose, and the game is left
 /// for the main menu. Each moment is saved under screens/astromatch.
 /// </summary>
@@ -24,31 +22,23 @@ public sealed class AstroMatchJourneyTests : IDisposable
         }
     }
 
-    [PulseAudioFact]
+    [Fact]
     public async Task A_deal_is_won_by_finding_every_pair_and_the_next_is_lost_by_running_out_of_tries()
     {
-        // The wizard's way to the main menu allows a microphone, so the app gets a virtual one.
-        using var pulse = PulseAudioDaemon.ForChildProcesses();
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("astromatch");
         var environment = new Dictionary<string, string>
         {
-            ["PULSE_SERVER"] = pulse.Server,
-            ["ALSOFT_DRIVERS"] = "pulse",
+            ["ALSOFT_DRIVERS"] = "null",
             ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
         };
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url], environment, screens);
+        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "1"], environment, screens);
         steps.App = app;
 
-        await steps.RunAsync("a fresh install reaches the main menu", () => FreshInstall.ToMainMenuAsync(app));
-        await steps.RunAsync("the game opens from the game menu with every face shown", async () =>
+        await steps.RunAsync("the profile wizard, then the game opens with every face shown", async () =>
         {
-            await app.TapAsync("GameMenuButton");
-            await app.WaitForAsync("GameMenuState");
-            var game = (await app.ElementsAsync()).First(e => e.Classes.Contains("GameButton") && e.Text == "AstroMatch");
-            await app.TapAsync(game);
-            await app.TapAsync("Play");
+            await app.CreateProfileAsync();
             await app.WaitForAsync("MiniGameState");
             var cards = await Cards(app);
             Assert.Equal(8, cards.Count);
@@ -80,9 +70,12 @@ public sealed class AstroMatchJourneyTests : IDisposable
         });
         await steps.RunAsync("leaving the game lands on the main menu", async () =>
         {
+            var from = app.Output.Length;
             await app.TapAsync("Back");
-            await app.WaitForAsync("MainMenuState");
-            await app.ScreenshotAsync("main-menu-after-the-game");
+            await app.WaitForLogAsync("Enter to: MainMenuState", from, seconds: 10);
+            // The child has not talked yet, so the main menu hands over to the first-use screen.
+            await app.WaitForAsync("FirstUseState");
+            await app.ScreenshotAsync("left-the-game");
         });
     }
 

@@ -11,14 +11,6 @@ using Zorby.Engine.UI;
 
 namespace Zorby.App.Tests.MiniGames.AstroMatch;
 
-/// <summary>The sounds a game asked for, in order.</summary>
-internal sealed class RecordingSounds : ISoundEffects
-{
-    public List<SoundEffect> Played { get; } = [];
-
-    public void Play(SoundEffect effect, float volume = 1f) => Played.Add(effect);
-}
-
 /// <summary>
 /// The memory game created through the mini-game framework on a 1920×1080 canvas, with plain coloured pictures
 /// and recorded sounds, played with real pointer presses a frame at a time.
