@@ -49,12 +49,12 @@ public sealed class LocalServerLauncher : IDisposable
     public string LogPath => Path.Combine(_logFolder, LogFileName);
 
     /// <summary>
-    /// A started launcher when the app talks to the local environment on this machine; none otherwise. Its log file
-    /// is in <paramref name="dataFolder"/>.
+    /// A started launcher when the app talks to its own local server; none otherwise, also for a loopback address
+    /// given at launch (that one is only talked to). Its log file is in <paramref name="dataFolder"/>.
     /// </summary>
     public static LocalServerLauncher? StartFor(MainAppConfig config, string dataFolder)
     {
-        if (config.CurrentEnvironment != ServerEnvironment.Local || !config.IsLoopbackServer) return null;
+        if (!config.IsOwnLocalServer) return null;
         var launcher = new LocalServerLauncher(new Uri(config.ActualServerUrl), ServerLocator.ForThisApp(), dataFolder, StartLimit);
         return launcher.Start();
     }
