@@ -137,11 +137,15 @@ public sealed class LocalServerLauncher : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // Never written to: the server stops when this end closes, that is when the app is gone, however it ended.
+            RedirectStandardInput = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--urls");
         start.ArgumentList.Add(_address.GetLeftPart(UriPartial.Authority));
+        start.ArgumentList.Add("--Zorby:ExitWhenInputEnds");
+        start.ArgumentList.Add("true");
         foreach (var argument in _serverArguments) start.ArgumentList.Add(argument);
 
         var output = TextWriter.Synchronized(new StreamWriter(LogPath, append: true) { AutoFlush = true });
