@@ -30,7 +30,7 @@ public sealed partial class QuitJourneyTests : IDisposable
     public async Task A_stop_signal_quits_like_closing_the_window_and_stops_the_server_the_app_started(string signal)
     {
         await using var app = await StartWithOwnServerAsync();
-        var server = await StartedServerAsync(app);
+        using var server = await StartedServerAsync(app);
         await app.WaitForAsync("CreateProfileState");
 
         Kill(signal, app.AppProcessId());
@@ -47,7 +47,7 @@ public sealed partial class QuitJourneyTests : IDisposable
     public async Task After_a_kill_9_of_the_app_its_server_ends_by_itself()
     {
         await using var app = await StartWithOwnServerAsync();
-        var server = await StartedServerAsync(app);
+        using var server = await StartedServerAsync(app);
         await app.WaitForAsync("CreateProfileState");
 
         Kill("KILL", app.AppProcessId());
@@ -59,10 +59,22 @@ public sealed partial class QuitJourneyTests : IDisposable
         RunningApp.StartAsync(_dataHome, ["--local-server-url", "http://127.0.0.1:" + RunningApp.FreePort()],
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
 
-    private static async Task<Process> StartedServerAsync(RunningApp app)
+    private static async Task<ServerOfApp> StartedServerAsync(RunningApp app)
     {
         var line = await app.WaitForLogAsync("started the local server", seconds: 30);
-        return Process.GetProcessById(int.Parse(ServerPid().Match(line).Groups[1].Value));
+        return new ServerOfApp(Process.GetProcessById(int.Parse(ServerPid().Match(line).Groups[1].Value)));
+    }
+
+    /// <summary>The server the app started; one that outlived a failed test is ended with it, so no test leaves it running.</summary>
+    private sealed class ServerOfApp(Process process) : IDisposable
+    {
+        public bool WaitForExit(int milliseconds) => process.WaitForExit(milliseconds);
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+        }
     }
 
     private static void Kill(string signal, int pid)
