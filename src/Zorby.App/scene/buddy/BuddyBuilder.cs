@@ -26,7 +26,6 @@ public static class BuddyBuilder
 
     public static BuddyRig Build(World world, Vector3 position)
     {
-        var materials = new BuddyMaterials();
         var sceneObject = new GameObject(world, "BuddyScene");
         var scene = sceneObject.AddComponent<SceneView>();
         var authCamera = BuildAuthCamera(sceneObject, position);
@@ -37,6 +36,41 @@ public static class BuddyBuilder
 
         var root = sceneObject.CreateChild("Buddy");
         root.Transform.Position = position;
+        var figure = BuildFigure(root, focus.Transform);
+        var body = figure.Body;
+        var head = figure.Head;
+
+        var voice = root.AddComponent<AudioPlayer>();
+        var spectrum = root.AddComponent<AudioSpectrum>();
+        spectrum.Source = voice;
+        spectrum.SetBars(figure.Bars);
+
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = BuddyAnimatorController.Create(body.Transform, head.Transform);
+        var buddyAnimator = root.AddComponent<BuddyAnimator>();
+        buddyAnimator.Bind(animator, focus);
+        var earsAnimation = root.AddComponent<EarsStateAnimation>();
+        earsAnimation.SetEars(figure.Ears[0], figure.Ears[1]);
+        var antennasControl = root.AddComponent<AntennesControl>();
+        antennasControl.SetAntennas(figure.Antennas[0], figure.Antennas[1]);
+        var blink = root.AddComponent<BlinkAnimations>();
+        blink.SetEyelids(figure.UpperLids, figure.LowerLids);
+        var view = root.AddComponent<BuddyView>();
+        view.Bind(voice, buddyAnimator, earsAnimation);
+        var mover = root.AddComponent<ZorbyMover>();
+        mover.TargetPosition = position + AsideOffset;
+
+        return new BuddyRig(scene, authCamera, root, view, mover, voice, spectrum, focus, earsAnimation, antennasControl, blink);
+    }
+
+    /// <summary>
+    /// The buddy's figure under <paramref name="root"/>, without any behaviour: the body with its equaliser, the head
+    /// with visor, eyes (looking at <paramref name="focus"/>), eyelids, ears and antennas, and the moon round its neck.
+    /// Other scenes dress the same figure with their own motion.
+    /// </summary>
+    public static BuddyFigure BuildFigure(GameObject root, Transform focus)
+    {
+        var materials = new BuddyMaterials();
         var body = root.CreateChild("Body");
         Mesh(body, "Shell", PrimitiveType.Egg, materials.Shell, new Vector3(0, -0.45f, 0), new Vector3(1.25f, 1.25f, 1.1f));
         var bars = BuildEqualiser(body, materials);
@@ -59,33 +93,12 @@ public static class BuddyBuilder
         {
             var side = s == 0 ? -1f : 1f;
             var name = s == 0 ? "Left" : "Right";
-            var eye = BuildEye(head, name, side, materials, focus.Transform);
+            var eye = BuildEye(head, name, side, materials, focus);
             (upperLids[s], lowerLids[s]) = BuildEyelids(head, name, eye, materials);
             ears[s] = BuildEar(head, name, side, materials);
             antennas[s] = BuildAntenna(head, name, side, materials);
         }
-
-        var voice = root.AddComponent<AudioPlayer>();
-        var spectrum = root.AddComponent<AudioSpectrum>();
-        spectrum.Source = voice;
-        spectrum.SetBars(bars);
-
-        var animator = body.AddComponent<Animator>();
-        animator.Controller = BuddyAnimatorController.Create(body.Transform, head.Transform);
-        var buddyAnimator = root.AddComponent<BuddyAnimator>();
-        buddyAnimator.Bind(animator, focus);
-        var earsAnimation = root.AddComponent<EarsStateAnimation>();
-        earsAnimation.SetEars(ears[0], ears[1]);
-        var antennasControl = root.AddComponent<AntennesControl>();
-        antennasControl.SetAntennas(antennas[0], antennas[1]);
-        var blink = root.AddComponent<BlinkAnimations>();
-        blink.SetEyelids(upperLids, lowerLids);
-        var view = root.AddComponent<BuddyView>();
-        view.Bind(voice, buddyAnimator, earsAnimation);
-        var mover = root.AddComponent<ZorbyMover>();
-        mover.TargetPosition = position + AsideOffset;
-
-        return new BuddyRig(scene, authCamera, root, view, mover, voice, spectrum, focus, earsAnimation, antennasControl, blink);
+        return new BuddyFigure(body, head, bars, upperLids, lowerLids, ears, antennas);
     }
 
     /// <summary>A closer camera on the buddy for the sign-in screen; off until that screen turns it on.</summary>

@@ -1,4 +1,5 @@
 using Zorby.App.MiniGames;
+using Zorby.App.Scene.MiniGames.AsteroidDodge;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -6,7 +7,8 @@ namespace Zorby.App.Scene.MiniGames;
 
 /// <summary>
 /// The mini-game framework's part of the scene: the container the games are created under (with the utility that
-/// creates them) and the game details popup above it, and their installers on the scene's context object.
+/// creates them) with every game's template registered, the game details popup above it, and their installers on the
+/// scene's context object.
 /// </summary>
 public static class MiniGamesSceneBuilder
 {
@@ -16,7 +18,14 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
+        RegisterTemplates(canvas.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
+    }
+
+    /// <summary>Every game's template, at its path below the catalogue's resource folder.</summary>
+    public static void RegisterTemplates(ResourceLoader resources)
+    {
+        AsteroidDodgeTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)

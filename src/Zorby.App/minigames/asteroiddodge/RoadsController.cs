@@ -1,0 +1,94 @@
+using System.Numerics;
+using Zorby.Engine.Scene;
+
+namespace Zorby.App.MiniGames.AsteroidDodge;
+
+/// <summary>
+/// The three lanes and the swipes between them. While active, a touch that moves further sideways than
+/// <see cref="MinSwipeDistance"/> screen pixels since it began moves the buddy one lane that way, once per touch.
+/// A paused game takes no swipes.
+/// </summary>
+public sealed class RoadsController : Component, IPausable
+{
+    private RoadLineType _curetnZorbyRoad = RoadLineType.Middle;
+    private bool _waitForSwipe;
+    private bool _active;
+    private bool _paused;
+
+    public List<RoadLine> RoadLines { get; } = [];
+
+    public Player? Player { get; set; }
+
+    /// <summary>Screen pixels a touch must move sideways to count as a swipe.</summary>
+    public float MinSwipeDistance { get; set; } = 25f;
+
+    public RoadLineType CurrentRoad => _curetnZorbyRoad;
+
+    /// <summary>Whether lane changes are taken now: a run is on and the game is not paused.</summary>
+    public bool AcceptsInput => _active && !_paused;
+
+    public void Activate()
+    {
+        _active = true;
+        _waitForSwipe = false;
+        _curetnZorbyRoad = RoadLineType.Middle;
+        Player?.CleanUp();
+        SetZorbyPosition();
+    }
+
+    public void Deactivate()
+    {
+        _active = false;
+        _waitForSwipe = false;
+    }
+
+    public void Pause()
+    {
+        _paused = true;
+        _waitForSwipe = false;
+    }
+
+    public void Resume() => _paused = false;
+
+    public void SwipeRight()
+    {
+        if (_curetnZorbyRoad == RoadLineType.Right) return;
+        _curetnZorbyRoad = _curetnZorbyRoad == RoadLineType.Middle ? RoadLineType.Right : RoadLineType.Middle;
+        Player?.AnimateSwipeRight();
+        SetZorbyPosition();
+    }
+
+    public void SwipeLeft()
+    {
+        if (_curetnZorbyRoad == RoadLineType.Left) return;
+        _curetnZorbyRoad = _curetnZorbyRoad == RoadLineType.Middle ? RoadLineType.Left : RoadLineType.Middle;
+        Player?.AnimateSwipeLeft();
+        SetZorbyPosition();
+    }
+
+    /// <summary>The player flies to the point of the first lane of the current type.</summary>
+    public void SetZorbyPosition()
+    {
+        foreach (var line in RoadLines)
+        {
+            if (line.Type != _curetnZorbyRoad) continue;
+            Player?.SetTarget(line.ZorbyPoint);
+            return;
+        }
+    }
+
+    internal void OnFingerDown()
+    {
+        if (AcceptsInput) _waitForSwipe = true;
+    }
+
+    internal void OnFingerUp() => _waitForSwipe = false;
+
+    internal void OnFingerUpdate(Vector2 swipeScreenDelta)
+    {
+        if (!_waitForSwipe || !AcceptsInput || MathF.Abs(swipeScreenDelta.X) <= MinSwipeDistance) return;
+        _waitForSwipe = false;
+        if (swipeScreenDelta.X > 0) SwipeRight();
+        else SwipeLeft();
+    }
+}
