@@ -58,9 +58,11 @@ public static class Program
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
         {
             StartState = options.StartState,
+            StartGame = options.StartGame,
             Microphone = new OpenAlMicrophone(),
             UrlOpener = new DesktopUrlOpener(),
             Backend = server == null ? null : new BackendStartup(server.Ready),
+            DataFolder = dataFolder,
         };
         return GameRunner.Run(options, world =>
         {

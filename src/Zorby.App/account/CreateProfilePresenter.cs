@@ -58,10 +58,12 @@ public sealed class CreateProfilePresenter : IPresenter
         if (_view.Toggles != null) _view.Toggles.GenderChanged -= OnGenderChanged;
     }
 
+    /// <summary>The name counts without the spaces at its ends; a name typed but breaking the rule shows the rule as a warning.</summary>
     private void OnNameChanged(string name)
     {
-        var length = new StringInfo(name).LengthInTextElements;
-        completeNameCommand.State = length >= _view.MinSymbolCount && length <= _view.MaxSymbolCount;
+        var valid = ChildName.IsValid(name, _view.MinSymbolCount, _view.MaxSymbolCount);
+        completeNameCommand.State = valid;
+        _view.ShowNameRule(broken: !valid && name.Length > 0);
     }
 
     private void OnGenderChanged(GenderType chosen)
@@ -75,7 +77,7 @@ public sealed class CreateProfilePresenter : IPresenter
         _model.Profile.Value = new ChildProfile
         {
             id = null,
-            name = changeNameCommand.State,
+            name = ChildName.Clean(changeNameCommand.State),
             age = byte.TryParse(changeAgeCommand.State, NumberStyles.None, CultureInfo.InvariantCulture, out var age) ? age : (byte)0,
             gender = gender,
             isTester = false,

@@ -1,4 +1,5 @@
 using Zorby.App.UIKit;
+using Zorby.Engine.Rendering;
 using Zorby.Engine.UI;
 
 namespace Zorby.App.Account;
@@ -18,6 +19,18 @@ public sealed class CreateProfilePresenterView : PresenterView
     public GenderToggles? Toggles { get; set; }
 
     public TextInput? NameField { get; set; }
+
+    /// <summary>The line under the name field that says how long a name may be.</summary>
+    public Label? NameRule { get; set; }
+
+    public Color RuleColor { get; set; } = Color.White;
+
+    public Color WarningColor { get; set; } = Color.FromHex("#FF6B6B");
+
+    public void ShowNameRule(bool broken)
+    {
+        if (NameRule != null) NameRule.Color = broken ? WarningColor : RuleColor;
+    }
 
     /// <summary>Activates the page of type <typeparamref name="TPage"/> and deactivates every other, telling each.</summary>
     public void ShowPage<TPage>() where TPage : IProfileCreationPage

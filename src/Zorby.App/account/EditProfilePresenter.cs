@@ -6,21 +6,24 @@ namespace Zorby.App.Account;
 
 /// <summary>
 /// Edits the child's name in place on the profile screen. A changed name is written into the profile when the
-/// screen exits; an unchanged or blank one counts as no edit.
+/// screen exits; an unchanged one counts as no edit. The name is kept without spaces at its ends, and one that
+/// breaks the name rule puts the name from before back and says why.
 /// </summary>
 [PresenterOf(typeof(UserProfileState))]
 public sealed class EditProfilePresenter : IPresenter
 {
     private readonly AuthModel _model;
     private readonly UserProfilePresenterView _view;
+    private readonly ProfileNoticeModel _notice;
     private readonly IButtonCommand editProfileCommand;
     private string beforeName = "";
     private bool profileUpdated;
 
-    public EditProfilePresenter(AuthModel model, UserProfilePresenterView view)
+    public EditProfilePresenter(AuthModel model, UserProfilePresenterView view, ProfileNoticeModel notice)
     {
         _model = model;
         _view = view;
+        _notice = notice;
         editProfileCommand = ButtonCommand.Create(StartEditing);
     }
 
@@ -49,8 +52,13 @@ public sealed class EditProfilePresenter : IPresenter
     {
         _view.StopEditing();
         if (_view.Input == null) return;
-        // A blank name would leave the child without a profile: it puts the name from before back.
-        if (string.IsNullOrWhiteSpace(_view.Input.Text)) _view.Input.Text = beforeName;
-        profileUpdated = _view.Input.Text != beforeName;
+        var name = ChildName.Clean(_view.Input.Text);
+        if (!ChildName.IsValid(name))
+        {
+            _notice.Message.Value = ProfileNoticeModel.NameRuleBroken;
+            name = beforeName;
+        }
+        _view.Input.Text = name;
+        profileUpdated = name != beforeName;
     }
 }

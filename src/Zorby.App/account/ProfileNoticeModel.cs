@@ -7,5 +7,7 @@ public sealed class ProfileNoticeModel : IUIKitModel
 {
     public const string DeleteFailed = "The profile could not be deleted. Check the connection and try again.";
 
+    public const string NameRuleBroken = "A name has " + ChildName.Rule + ", so the name stays as it was.";
+
     public ObservableString Message { get; } = new("", notify: true);
 }

@@ -13,7 +13,7 @@ namespace Zorby.App.Shell;
 /// <summary>
 /// The state the machine starts in and comes back to after every sign-in step: it checks for a required update,
 /// starts push messaging, checks the network, the tokens and the profile, loads the game menu and the profile,
-/// connects the live channel and then opens the main menu. Every branch is a change to the state that handles it.
+/// connects the live channel and then opens the main menu (or, once, the game the host asked for). Every branch is a change to the state that handles it.
 /// <para>
 /// A return to the app starts a new run beside the one under way; only the newest run goes on past its next step,
 /// a connection already being opened is kept rather than opened again, and the main menu is opened once. When the
@@ -26,10 +26,19 @@ public sealed class AppBootstrapState : IBootState
     public const float MenuDelaySeconds = 1f;
     public const string ConnectionTimedOutMessage = "Zorby can't reach his home base right now. Check the internet connection (or that the Zorby server is running) and try again.";
     public const string FailedMessage = "Something went wrong while Zorby was getting ready. Please try again.";
+    public const string SaveFileLostMessage = "Zorby's saved settings on this computer were damaged and could not be repaired, so they start fresh. " +
+                                              "Your child's account is kept on the Zorby server and will be signed in again.";
+    public const string IdentityLostMessage = "Zorby's saved settings on this computer were damaged and could not be repaired, so Zorby starts " +
+                                              "like a new installation. Please make your child's profile again.";
+    public const string ContinueButtonText = "Continue";
 
     /// <summary>The profile loader, injected into the field once the state exists.</summary>
     [Inject]
     private UserService? _userService = null;
+
+    /// <summary>The game to open instead of the main menu, when the host asks for one.</summary>
+    [Inject(Optional = true)]
+    private DirectGameStart? _directGame = null;
 
     private readonly IAppStates _states;
     private readonly AuthModel _model;
@@ -41,6 +50,9 @@ public sealed class AppBootstrapState : IBootState
     private readonly AppConfigService _appConfigService;
     private readonly GameMenuService _gameMenuService;
     private readonly BackendStartup? _backend;
+    private readonly ISaveFileStore _saveFile;
+    private readonly IDeviceInfo _device;
+    private bool _lossTold;
 
     private readonly IButtonCommand _menuCommand;
     private readonly IButtonCommand _loginCommand;
@@ -55,9 +67,11 @@ public sealed class AppBootstrapState : IBootState
 
     public AppBootstrapState(IAppStates states, AuthModel model, FirebaseNotifications notifications, IApiManager manager, ILiveChannel webSockets,
         BootstrapScreen view, IAnalyticDecorator analyticDecorator, AppConfigService appConfigService,
-        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution,
+        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution, ISaveFileStore saveFile, IDeviceInfo device,
         [Inject(Optional = true)] BackendStartup? backend = null)
     {
+        _saveFile = saveFile;
+        _device = device;
         _states = states;
         _model = model;
         _notifications = notifications;
@@ -88,7 +102,7 @@ public sealed class AppBootstrapState : IBootState
         _view.Show(() =>
         {
             complete?.Invoke();
-            StartRun();
+            if (!TellAboutLostSaveFile()) StartRun();
         });
     }
 
@@ -102,6 +116,20 @@ public sealed class AppBootstrapState : IBootState
         _run++;
         _view.HideRetry();
         _view.Hide(complete);
+    }
+
+    /// <summary>
+    /// Once per run of the app, when the save file was lost: the grown-up reads what happened before anything goes on,
+    /// instead of the app silently starting over.
+    /// </summary>
+    private bool TellAboutLostSaveFile()
+    {
+        if (_lossTold || _saveFile.Recovery != SaveFileRecovery.Lost) return false;
+        _lossTold = true;
+        var message = _device.IsNewInstallation ? IdentityLostMessage : SaveFileLostMessage;
+        Log.Warning(Log.Prefix(nameof(AppBootstrapState), nameof(TellAboutLostSaveFile)) + message);
+        _view.ShowRetry(message, StartRun, ContinueButtonText);
+        return true;
     }
 
     private void OnReturnToApp()
@@ -220,7 +248,7 @@ public sealed class AppBootstrapState : IBootState
         _notifications.Register(token);
         Delay.Execute(MenuDelaySeconds, () =>
         {
-            if (_entered && _finishing) _menuCommand.Execute();
+            if (_entered && _finishing && _directGame?.TryOpen() != true) _menuCommand.Execute();
         });
     }
 

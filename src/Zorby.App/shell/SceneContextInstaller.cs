@@ -6,6 +6,7 @@ using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Net;
 using Zorby.Engine.Scene;
@@ -28,6 +29,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
+    /// <summary>The id of a mini-game to open after sign-in instead of the main menu; none for the usual start.</summary>
+    public string? StartGame { get; set; }
+
     public void InstallBindings(Container container)
     {
         _domainTypes = DomainTypes();
@@ -45,12 +49,14 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
+        container.BindAsSingleFromInstance(EffectsPlayer.Of(World));
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
         }
 
         BindServices(container);
+        if (StartGame != null) container.BindAsSingle<DirectGameStart>().WithArguments(StartGame);
     }
 
     /// <summary>The REST configuration, seen only by the REST provider, and the transport beneath it.</summary>
@@ -70,6 +76,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>Services, each single and created on first request.</summary>
     private static void BindServices(Container container)
     {
+        container.BindAsSingle<ISoundEffects, SoundEffects>();
         container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();

@@ -25,5 +25,15 @@ public sealed class FontTextMeasurer(UiFonts fonts) : ITextMeasurer
         return size;
     }
 
+    public bool CanDraw(string character)
+    {
+        if (character.Length == 0 || !TextElements.IsWellFormed(character)) return false;
+        foreach (var rune in character.EnumerateRunes())
+        {
+            if (!fonts.Covers(rune.Value)) return false;
+        }
+        return true;
+    }
+
     public float LineHeight(float fontSize, bool bold) => fonts.Get(fontSize, bold)?.LineHeight ?? _fallback.LineHeight(fontSize, bold);
 }

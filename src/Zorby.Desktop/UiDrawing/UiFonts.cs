@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Zorby.Engine.Logging;
 
 namespace Zorby.Desktop.UiDrawing;
@@ -12,12 +14,14 @@ public sealed class UiFonts
 {
     private readonly FontSystem? _regular;
     private readonly FontSystem? _bold;
+    private readonly List<IFontSource> _coverage = [];
+    private readonly Dictionary<int, bool> _covered = [];
 
     public UiFonts(string? directory = null)
     {
         directory ??= Path.Combine(AppContext.BaseDirectory, "Fonts");
-        _regular = Load(directory, "Comfortaa-Regular.ttf", "DejaVuSans.ttf");
-        _bold = Load(directory, "Comfortaa-Bold.ttf", "DejaVuSans-Bold.ttf") ?? _regular;
+        _regular = Load(directory, _coverage, "Comfortaa-Regular.ttf", "DejaVuSans.ttf");
+        _bold = Load(directory, null, "Comfortaa-Bold.ttf", "DejaVuSans-Bold.ttf") ?? _regular;
         if (_regular == null) Log.Error($"[UiFonts][Load] no font found in {directory}: text will not be drawn");
     }
 
@@ -30,10 +34,24 @@ public sealed class UiFonts
         return system?.GetFont(Math.Max(1, MathF.Round(size)));
     }
 
+    /// <summary>
+    /// Whether some font has a glyph for <paramref name="codePoint"/>. Joiners and variation selectors, which
+    /// change how their neighbours look instead of being drawn, always count. Without fonts everything counts.
+    /// </summary>
+    public bool Covers(int codePoint)
+    {
+        if (_coverage.Count == 0 || codePoint is 0x200D or (>= 0xFE00 and <= 0xFE0F)) return true;
+        if (_covered.TryGetValue(codePoint, out var known)) return known;
+        var covered = _coverage.Any(font => font.GetGlyphId(codePoint) is > 0);
+        _covered[codePoint] = covered;
+        return covered;
+    }
+
     /// <summary>The font system behind <see cref="Get"/> for a style: texts of one system share its glyph textures, so they batch together.</summary>
     internal object? SystemOf(bool bold) => bold ? _bold : _regular;
 
-    private static FontSystem? Load(string directory, params string[] files)
+    /// <param name="coverage">Receives a glyph lookup of each font read, when given.</param>
+    private static FontSystem? Load(string directory, List<IFontSource>? coverage, params string[] files)
     {
         FontSystem? system = null;
         foreach (var file in files)
@@ -44,6 +62,7 @@ public sealed class UiFonts
                 var bytes = File.ReadAllBytes(path);
                 system ??= new FontSystem();
                 system.AddFont(bytes);
+                coverage?.Add(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(bytes));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,12 +1,16 @@
 using Zorby.Engine.Input;
 using Zorby.Engine.UI.Drawing;
 using Zorby.Engine.UI.Events;
+using Zorby.Engine.UI.Text;
 
 namespace Zorby.Engine.UI;
 
 /// <summary>
 /// A one-line text field. Selecting it (a press on it, or <see cref="ActivateInputField"/>) starts editing: typed
 /// characters are inserted at the caret, Backspace and Delete remove, Left, Right, Home and End move the caret.
+/// Editing works on whole characters as a person sees them (grapheme clusters): the caret never stands inside
+/// one, Backspace removes the whole of one, and <see cref="CharacterLimit"/> counts them. A typed character the
+/// fonts cannot draw is refused, and <see cref="Refused"/> tells so.
 /// Enter submits and ends editing; Escape cancels and ends editing, leaving the text as it is and
 /// <see cref="WasCanceled"/> set for the end-of-edit listeners. Read-only fields can be focused but not changed.
 /// Control characters in typed text are ignored: editing keys come from key presses. <see cref="TextComponent"/>
@@ -16,6 +20,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
 {
     private string _text = "";
     private int _caret;
+    private string _pendingSurrogate = "";
 
     private Label? _textComponent;
     private Label? _placeholder;
@@ -40,7 +45,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
         }
     }
 
-    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
+    /// <summary>Most characters (grapheme clusters) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
     public bool ReadOnly { get; set; }
@@ -53,10 +58,13 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => _caret = TextElements.Snap(_text, value);
     }
 
     public UiEvent<string> OnValueChanged { get; } = new();
+
+    /// <summary>A typed character was refused: the fonts cannot draw it, or the text is full.</summary>
+    public UiEvent<string> Refused { get; } = new();
 
     /// <summary>Enter was pressed while editing.</summary>
     public UiEvent<string> OnSubmit { get; } = new();
@@ -114,19 +122,25 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
             DeactivateInputField();
             return;
         }
-        if (input.WasKeyPressed(Key.Left)) CaretPosition--;
-        if (input.WasKeyPressed(Key.Right)) CaretPosition++;
+        if (input.WasKeyPressed(Key.Left)) _caret = TextElements.Previous(_text, _caret);
+        if (input.WasKeyPressed(Key.Right)) _caret = TextElements.Next(_text, _caret);
         if (input.WasKeyPressed(Key.Home)) _caret = 0;
         if (input.WasKeyPressed(Key.End)) _caret = _text.Length;
         if (!ReadOnly)
         {
             if (input.WasKeyPressed(Key.Backspace) && _caret > 0)
             {
-                _caret--;
-                Edit(_text.Remove(_caret, 1));
+                var start = TextElements.Previous(_text, _caret);
+                var end = _caret;
+                _caret = start;
+                Edit(_text.Remove(start, end - start));
             }
-            if (input.WasKeyPressed(Key.Delete) && _caret < _text.Length) Edit(_text.Remove(_caret, 1));
-            foreach (var c in input.TypedText) Insert(c);
+            if (input.WasKeyPressed(Key.Delete) && _caret < _text.Length)
+            {
+                var end = TextElements.Next(_text, _caret);
+                Edit(_text.Remove(_caret, end - _caret));
+            }
+            if (input.TypedText.Count > 0) Insert(input.TypedText);
         }
         if (input.WasKeyPressed(Key.Enter))
         {
@@ -162,12 +176,43 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
         });
     }
 
-    private void Insert(char c)
+    /// <summary>
+    /// Inserts what was typed this frame. A high surrogate at the end waits for its partner in the next frame; a
+    /// lone surrogate is dropped. A character that would join the one before the caret (an accent, a skin tone)
+    /// is judged together with it.
+    /// </summary>
+    private void Insert(IReadOnlyList<char> typed)
     {
-        if (char.IsControl(c)) return;
-        if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
-        var text = _text.Insert(_caret, c.ToString());
-        _caret++;
+        var builder = new System.Text.StringBuilder(_pendingSurrogate);
+        _pendingSurrogate = "";
+        foreach (var c in typed)
+        {
+            if (!char.IsControl(c)) builder.Append(c);
+        }
+        var incoming = builder.ToString();
+        if (incoming.Length > 0 && char.IsHighSurrogate(incoming[^1]))
+        {
+            _pendingSurrogate = incoming[^1..];
+            incoming = incoming[..^1];
+        }
+        var measurer = UiSystem.Of(World).TextMeasurer;
+        foreach (var piece in TextElements.Split(incoming)) InsertCharacter(piece, measurer);
+    }
+
+    private void InsertCharacter(string piece, ITextMeasurer measurer)
+    {
+        if (!TextElements.IsWellFormed(piece)) return;
+        var text = _text.Insert(_caret, piece);
+        var caret = _caret + piece.Length;
+        // The character the new piece is part of, which may begin before the caret.
+        var start = TextElements.Previous(text, caret);
+        var character = text[start..TextElements.Next(text, start)];
+        if (!measurer.CanDraw(character) || CharacterLimit > 0 && TextElements.Count(text) > CharacterLimit)
+        {
+            Refused.Invoke(piece);
+            return;
+        }
+        _caret = caret;
         Edit(text);
     }
 
@@ -176,10 +221,10 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IUiDrawable
     private void SetText(string value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && TextElements.Count(value) > CharacterLimit) value = TextElements.Truncate(value, CharacterLimit);
         if (value == _text) return;
         _text = value;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
+        _caret = TextElements.Snap(_text, _caret);
         ShowText();
         if (notify) OnValueChanged.Invoke(_text);
     }

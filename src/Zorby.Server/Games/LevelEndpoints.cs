@@ -33,13 +33,23 @@ public static class LevelEndpoints
         }
     }
 
-    /// <summary>Writes the pictures of every question into the public data folder.</summary>
-    public static void WritePictures(DataFolder data)
+    /// <summary>
+    /// Writes the pictures of every question into the public data folder, beside the rendered pictures of the
+    /// picture set that ship in the output folder ("Content/pictures/NAME.png", served as "pictures/NAME.png").
+    /// </summary>
+    public static void WritePictures(DataFolder data, string? shippedFolder = null)
     {
         foreach (var picture in LevelCatalog.Pictures)
         {
             var path = data.PublicFile(PicturesFolder, picture.FileName);
             if (!File.Exists(path)) File.WriteAllBytes(path, picture.ToPng());
+        }
+        shippedFolder ??= Path.Combine(AppContext.BaseDirectory, "Content", PicturesFolder);
+        if (!Directory.Exists(shippedFolder)) return;
+        foreach (var shipped in Directory.EnumerateFiles(shippedFolder, "*.png"))
+        {
+            var path = data.PublicFile(PicturesFolder, Path.GetFileName(shipped));
+            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) < File.GetLastWriteTimeUtc(shipped)) File.Copy(shipped, path, overwrite: true);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class ProfileTests
         _screen.Construct();
         _view = _screen.GameObject.GetComponentInChildren<UserProfilePresenterView>(true)!;
         _view.Construct(_opener, new LegalPages("https://zorby.example"));
-        _edit = new EditProfilePresenter(_model, _view);
+        _edit = new EditProfilePresenter(_model, _view, _notice);
         _profile = new UserProfilePresenter(_model, _view, _states, _notice);
     }
 
@@ -166,6 +166,26 @@ public sealed class ProfileTests
         Assert.Equal(0, writes);
         Assert.Equal(name, _model.Profile.Value.name);
         Assert.Equal(name, Name.Text);
+    }
+
+    [Theory]
+    [InlineData("  Leo  ", "Leo", false)]
+    [InlineData("Alexandrinaaaaa", "Mia", true)]
+    [InlineData("L", "Mia", true)]
+    [InlineData("   ", "Mia", true)]
+    public void The_edited_name_follows_the_name_rule_of_the_wizard(string typed, string kept, bool ruleShown)
+    {
+        Enter();
+        Edit(() =>
+        {
+            for (var i = 0; i < 3; i++) _scene.Press(Engine.Input.Key.Backspace);
+            _scene.Type(typed);
+        });
+        var notice = Shown<ProfileNoticeField>();
+        Leave();
+
+        Assert.Equal(kept, _model.Profile.Value.name);
+        Assert.Equal(ruleShown, notice == ProfileNoticeModel.NameRuleBroken);
     }
 
     [Fact]

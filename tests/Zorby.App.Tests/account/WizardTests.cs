@@ -74,6 +74,10 @@ public sealed class WizardTests
     [InlineData("Mia", true)]
     [InlineData("Alexandrinaa", true)]
     [InlineData("Alexandrinaaa", false)]
+    [InlineData("   ", false)]
+    [InlineData(" M  ", false)]
+    [InlineData("  Mi  ", true)]
+    [InlineData("\U0001F600\U0001F600", true)]
     public void Name_button_is_enabled_only_for_an_allowed_name_length(string name, bool enabled)
     {
         Enter();
@@ -83,6 +87,38 @@ public sealed class WizardTests
 
         Assert.Equal(name, NameField.Text);
         Assert.Equal(enabled, Element<CompleteNameButton>().Interactable);
+    }
+
+    [Fact]
+    public void A_broken_rule_turns_the_rule_line_to_the_warning_colour_and_a_good_name_turns_it_back()
+    {
+        Enter();
+        var calm = _view.NameRule!.Color;
+        var seen = new List<bool>();
+        foreach (var typed in new[] { "M", "ia", "Alexandrina" })
+        {
+            _scene.Tap(NameField);
+            _scene.Type(typed);
+            seen.Add(_view.NameRule.Color == calm);
+        }
+
+        Assert.Equal([false, true, false], seen);
+        Assert.Equal(_view.WarningColor, _view.NameRule.Color);
+    }
+
+    [Fact]
+    public void The_name_is_stored_without_the_spaces_at_its_ends()
+    {
+        Enter();
+        TypeName("  Mia ");
+        _scene.Tap(Element<CompleteNameButton>());
+        _scene.Frames(2);
+        _scene.Tap(Element<CompleteAgeButton>());
+        _scene.Frames(2);
+        _scene.Tap(Box(GenderType.Male).Button!);
+        _scene.Tap(Element<CompleteSexButton>());
+
+        Assert.Equal("Mia", _model.Profile.Value.name);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Zorby.App.Tests.Buddy;
 using Zorby.App.Tests.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -132,6 +133,11 @@ public sealed class MainMenuTests
 
         // No game was chosen in the game menu yet, so the mini-game state returns to the main menu by itself.
         Assert.Equal([typeof(MiniGameState), typeof(MainMenuState)], _changes);
+        var screen = Resolve<MainMenuScreen>();
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, screen.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 2);
+        foreach (var button in new ButtonElement[] { Element<ProfileButton>(), Element<GameMenuButton>(), Element<EnterMiniGameButton>() })
+            Assert.True(button.Button!.IsInteractable() && button.GameObject.ActiveInHierarchy, button.GetType().Name + " is gone");
     }
 
     [Fact]
@@ -150,6 +156,21 @@ public sealed class MainMenuTests
         Assert.Equal(BuddyState.Speaking, Model.BuddyState);
         Assert.Same(answer, Assert.Single(given));
         Assert.False(Element<ReplayButton>().GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_tap_on_a_usable_button_plays_the_tap_sound_and_a_disabled_one_stays_silent()
+    {
+        var mixer = EffectsPlayer.Of(_world).Mixer;
+        Model.BuddyState = BuddyState.Thinking;
+        Tap(Element<GameMenuButton>());
+        Assert.Equal(0, mixer.ActiveVoices);
+
+        Model.BuddyState = BuddyState.Idle;
+        Tap(Element<GameMenuButton>());
+
+        // Nothing pulls the sound in a test, so the voice stays taken.
+        Assert.Equal(1, mixer.ActiveVoices);
     }
 
     [Fact]

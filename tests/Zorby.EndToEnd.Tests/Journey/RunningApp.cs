@@ -173,6 +173,13 @@ public sealed class RunningApp : IAsyncDisposable
 
     public Task TypeAsync(string text) => PostAsync("type", new { text });
 
+    /// <summary>Presses and releases a key, a frame apart.</summary>
+    public async Task PressKeyAsync(string key)
+    {
+        await PostAsync("key", new { action = "down", key });
+        await PostAsync("key", new { action = "up", key });
+    }
+
     /// <summary>Waits until the app has drawn <paramref name="frames"/> more frames, so what it just changed is on the display.</summary>
     public async Task WaitFramesAsync(int frames, double seconds = 5)
     {

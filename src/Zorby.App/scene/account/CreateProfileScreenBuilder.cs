@@ -13,8 +13,8 @@ namespace Zorby.App.Scene.Account;
 /// </summary>
 public static class CreateProfileScreenBuilder
 {
-    public const int MinSymbolCount = 2;
-    public const int MaxSymbolCount = 12;
+    public const int MinSymbolCount = ChildName.MinLength;
+    public const int MaxSymbolCount = ChildName.MaxLength;
     private static readonly Vector2 PanelSize = new(1000, 820);
 
     public static CreateProfileScreen Build(Transform canvas)
@@ -26,21 +26,23 @@ public static class CreateProfileScreenBuilder
         view.MinSymbolCount = MinSymbolCount;
         view.MaxSymbolCount = MaxSymbolCount;
 
-        view.NameField = NamePage(viewObject.Transform);
+        (view.NameField, view.NameRule) = NamePage(viewObject.Transform);
+        view.RuleColor = view.NameRule.Color;
+        view.WarningColor = Palette.Coral;
         AgePage(viewObject.Transform);
         view.Toggles = SexPage(viewObject.Transform);
         return screen;
     }
 
-    private static TextInput NamePage(Transform view)
+    private static (TextInput Input, Label Rule) NamePage(Transform view)
     {
         var panel = Page<ProfileNamePage>(view, "What's your name?");
         Ui.Label(panel, "Hint", "A grown-up can help with the typing.", new Vector2(0, 190), 860);
         var (input, _) = AccountUi.TextField<NameInput>(panel, "Your name", new Vector2(0, 40), 720);
-        input.CharacterLimit = MaxSymbolCount + 8;
-        Ui.Label(panel, "Rule", $"{MinSymbolCount} to {MaxSymbolCount} letters", new Vector2(0, -80), 860, Ui.BodySize, Palette.TextOnDark.WithAlpha(0.7f));
+        input.CharacterLimit = ChildName.FieldLimit;
+        var rule = Ui.Label(panel, "Rule", ChildName.Rule, new Vector2(0, -80), 860, Ui.BodySize, Palette.TextOnDark.WithAlpha(0.7f));
         Ui.PillButton<CompleteNameButton>(panel, "Next", new Vector2(0, -270), 440, Palette.Yellow);
-        return input;
+        return (input, rule);
     }
 
     private static void AgePage(Transform view)

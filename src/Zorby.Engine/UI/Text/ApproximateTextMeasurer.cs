@@ -9,4 +9,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
         new(text.Length * fontSize * (bold ? 0.6f : 0.55f), text.Length == 0 ? 0 : LineHeight(fontSize, bold));
 
     public float LineHeight(float fontSize, bool bold) => fontSize * 1.2f;
+
+    /// <summary>Without fonts any well-formed character counts as drawable.</summary>
+    public bool CanDraw(string character) => character.Length > 0 && TextElements.IsWellFormed(character);
 }

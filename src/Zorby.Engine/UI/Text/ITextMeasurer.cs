@@ -10,4 +10,7 @@ public interface ITextMeasurer
 
     /// <summary>Distance from one line to the next.</summary>
     float LineHeight(float fontSize, bool bold);
+
+    /// <summary>Whether the fonts have a glyph for every code point of one character (a grapheme cluster).</summary>
+    bool CanDraw(string character);
 }
