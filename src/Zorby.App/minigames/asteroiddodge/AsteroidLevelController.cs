@@ -1,4 +1,5 @@
 using System.Collections;
+using Zorby.App.Shell;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Input;
 using Zorby.Engine.Platform;
@@ -10,7 +11,8 @@ namespace Zorby.App.MiniGames.AsteroidDodge;
 
 /// <summary>
 /// The flow of the game: a run counts the seconds survived and shows them with the best time; a hit ends the run,
-/// keeps a new best time in the save file and, a moment later, shows the game-over screen with restart and exit.
+/// keeps a new best time in the save file and, a moment later, shows the game-over screen (with its sad little tune)
+/// with restart and exit.
 /// Each run tells the backend once that it started and once that it was lost, however it ends. Escape pauses and
 /// goes on, like the pause and continue buttons.
 /// </summary>
@@ -25,6 +27,7 @@ public sealed class AsteroidLevelController : Component, INeedInjection
     private readonly Action _onPlayerDeath;
     private AsteroidDodgeDataService? _dataService;
     private ISaveFileStore? _saveFile;
+    private ISoundEffects? _sounds;
     private FloatProperty _playTimeProperty = new();
     private bool _active;
     private bool _subscribed;
@@ -83,10 +86,11 @@ public sealed class AsteroidLevelController : Component, INeedInjection
     public IReadOnlyProperty<float> PlayTime => _playTimeProperty;
 
     [Inject]
-    public void Construct(AsteroidDodgeDataService dataService, ISaveFileStore saveFile)
+    public void Construct(AsteroidDodgeDataService dataService, ISaveFileStore saveFile, [Inject(Optional = true)] ISoundEffects? sounds)
     {
         _dataService = dataService;
         _saveFile = saveFile;
+        _sounds = sounds;
     }
 
     /// <summary>Ends the run as hit (the buttons' and the player's way in).</summary>
@@ -195,6 +199,7 @@ public sealed class AsteroidLevelController : Component, INeedInjection
     {
         yield return new WaitForSeconds(TimeToShowFinalScreen);
         GameOverObject?.SetActive(true);
+        _sounds?.Play(SoundEffect.Lose);
     }
 
     private void SendLose() => _ = _dataService?.Log(new Log(AsteroidDodge.Log.Lose, TimeText.WholeSeconds(_playTimeProperty.Value)));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zorby.App.Shell;
 using Zorby.Engine.Animation;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Physics;
 using Zorby.Engine.Scene;
 
@@ -7,10 +9,12 @@ namespace Zorby.App.MiniGames.AsteroidDodge;
 
 /// <summary>
 /// The buddy's figure on the lanes: it glides towards its lane's point, leans into each lane change, and when its
-/// trigger volume meets an asteroid the asteroid explodes (an effect at the asteroid's effect point) and the player is hit.
+/// trigger volume meets an asteroid the asteroid explodes (an effect and a bang at the asteroid's effect point) and the
+/// player is hit.
 /// </summary>
-public sealed class Player : Component, ITriggerEnterHandler
+public sealed class Player : Component, ITriggerEnterHandler, INeedInjection
 {
+    private ISoundEffects? _sounds;
     private Transform? _target;
     private GameObject? _vfx;
 
@@ -29,6 +33,9 @@ public sealed class Player : Component, ITriggerEnterHandler
     public Transform? Target => _target;
 
     public event Action? OnPlayerDeathEvent;
+
+    [Inject]
+    public void Construct([Inject(Optional = true)] ISoundEffects? sounds) => _sounds = sounds;
 
     public void SetTarget(Transform? target) => _target = target;
 
@@ -51,6 +58,7 @@ public sealed class Player : Component, ITriggerEnterHandler
         var asteroid = other.GetComponentInParent<Asteroid>();
         if (asteroid == null) return;
         asteroid.Exploude();
+        _sounds?.Play(SoundEffect.Explosion);
         // A second rock can reach the figure before the run restarts; its effect replaces the first rather than leaving it behind.
         CleanUp();
         if (ExplousionEffect != null) _vfx = World.Resources.Instantiate(ExplousionEffect, Transform.Parent);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.MiniGames.AsteroidDodge;
@@ -6,14 +6,25 @@ namespace Zorby.App.MiniGames.AsteroidDodge;
 /// <summary>
 /// The three lanes and the swipes between them. While active, a touch that moves further sideways than
 /// <see cref="MinSwipeDistance"/> screen pixels since it began moves the buddy one lane that way, once per touch.
-/// A paused game takes no swipes.
+/// A paused game takes no swipes, and neither does a touch that began on a button.
 /// </summary>
 public sealed class RoadsController : Component, IPausable
 {
+    private readonly Action<GestureFinger> _onFingerDown;
+    private readonly Action<GestureFinger> _onFingerUp;
+    private readonly Action<GestureFinger> _onFingerUpdate;
     private RoadLineType _curetnZorbyRoad = RoadLineType.Middle;
+    private TouchGestures? _gestures;
     private bool _waitForSwipe;
     private bool _active;
     private bool _paused;
+
+    public RoadsController()
+    {
+        _onFingerDown = OnFingerDown;
+        _onFingerUp = OnFingerUp;
+        _onFingerUpdate = OnFingerUpdate;
+    }
 
     public List<RoadLine> RoadLines { get; } = [];
 
@@ -29,6 +40,11 @@ public sealed class RoadsController : Component, IPausable
 
     public void Activate()
     {
+        Unsubscribe();
+        _gestures = TouchGestures.Of(World);
+        _gestures.FingerDown += _onFingerDown;
+        _gestures.FingerUp += _onFingerUp;
+        _gestures.FingerUpdate += _onFingerUpdate;
         _active = true;
         _waitForSwipe = false;
         _curetnZorbyRoad = RoadLineType.Middle;
@@ -38,6 +54,7 @@ public sealed class RoadsController : Component, IPausable
 
     public void Deactivate()
     {
+        Unsubscribe();
         _active = false;
         _waitForSwipe = false;
     }
@@ -77,18 +94,30 @@ public sealed class RoadsController : Component, IPausable
         }
     }
 
-    internal void OnFingerDown()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
-        if (AcceptsInput) _waitForSwipe = true;
+        if (_gestures == null) return;
+        _gestures.FingerDown -= _onFingerDown;
+        _gestures.FingerUp -= _onFingerUp;
+        _gestures.FingerUpdate -= _onFingerUpdate;
+        _gestures = null;
     }
 
-    internal void OnFingerUp() => _waitForSwipe = false;
-
-    internal void OnFingerUpdate(Vector2 swipeScreenDelta)
+    private void OnFingerDown(GestureFinger finger)
     {
-        if (!_waitForSwipe || !AcceptsInput || MathF.Abs(swipeScreenDelta.X) <= MinSwipeDistance) return;
+        if (AcceptsInput && !finger.StartedOverGui) _waitForSwipe = true;
+    }
+
+    private void OnFingerUp(GestureFinger finger) => _waitForSwipe = false;
+
+    private void OnFingerUpdate(GestureFinger finger)
+    {
+        var sideways = finger.SwipeScreenDelta.X;
+        if (!_waitForSwipe || !AcceptsInput || MathF.Abs(sideways) <= MinSwipeDistance) return;
         _waitForSwipe = false;
-        if (swipeScreenDelta.X > 0) SwipeRight();
+        if (sideways > 0) SwipeRight();
         else SwipeLeft();
     }
 }

@@ -4,7 +4,6 @@ using Zorby.App.MiniGames.AsteroidDodge;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
-using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.Tests.MiniGames.AsteroidDodge;
@@ -19,9 +18,11 @@ public sealed class DodgeInTheAppTests
     public void Game_6_hides_the_apps_buddy_while_its_own_flies_and_leaving_shows_him_again()
     {
         var world = new World();
-        var context = AppScene.Build(world, new AppStart(new MemorySaveFileStore(), new MemorySettingsStore()) { StartState = nameof(MiniGameState), DomainTypes = () => AppTypes });
-        var container = context.Container!;
-        container.Resolve<GameDetailsScreen>().PopulateAndShow(new GameMenuItem { GameId = 6, Name = "Vivarazi Zevov" }, null);
+        var container = Voice.ReadyToTalk.Build(world, () => AppTypes).Container!;
+        container.Resolve<IAppStates>().ChangeState<MainMenuState>();
+        for (var i = 0; i < 10; i++) world.Step(1 / 60f);
+        container.Resolve<GameDetailsScreen>().SetGameId("6");
+        container.Resolve<IAppStates>().ChangeState<MiniGameState>();
         var mover = container.Resolve<ZorbyMover>();
         Assert.Same(mover, container.Resolve<IZorbyMover>());
         var buddyModel = mover.Transform.Children[0].GameObject;
@@ -37,7 +38,7 @@ public sealed class DodgeInTheAppTests
         game.PauseExitButton!.OnClick.Invoke();
         for (var i = 0; i < 30; i++) world.Step(1 / 60f);
 
-        Assert.IsNotType<MiniGameState>(container.Resolve<AppEntry>().Current);
+        Assert.IsType<MainMenuState>(container.Resolve<AppEntry>().Current);
         Assert.Null(world.FindObjectOfType<AsteroidLevelController>(true));
         Assert.True(buddyModel.ActiveInHierarchy);
     }

@@ -87,6 +87,66 @@ public sealed class DodgePartsTests
     }
 
     [Fact]
+    public void Two_swipes_right_from_the_middle_reach_the_right_lane_and_the_second_does_nothing()
+    {
+        var world = new DodgeWorld();
+        var centre = new Vector2(960, 760);
+
+        world.Drag(centre, new Vector2(40, 0));
+        Assert.Equal(RoadLineType.Right, world.Roads.CurrentRoad);
+        var target = world.Player.Target;
+        world.Drag(centre, new Vector2(15, 0), new Vector2(60, 5));
+
+        Assert.Equal(RoadLineType.Right, world.Roads.CurrentRoad);
+        Assert.Same(target, world.Player.Target);
+    }
+
+    [Theory]
+    [InlineData(-30f, 30f, RoadLineType.Left)]
+    [InlineData(30f, -30f, RoadLineType.Right)]
+    [InlineData(-20f, 20f, RoadLineType.Middle)]
+    [InlineData(10f, -24f, RoadLineType.Middle)]
+    public void One_touch_changes_the_lane_at_most_once_and_only_past_25_pixels_sideways(float first, float second, RoadLineType lane)
+    {
+        var world = new DodgeWorld();
+
+        world.Drag(new Vector2(900, 700), new Vector2(first, 0), new Vector2(0, 0), new Vector2(second, 60));
+
+        Assert.Equal(lane, world.Roads.CurrentRoad);
+    }
+
+    [Fact]
+    public void A_touch_that_begins_on_the_pause_button_or_during_the_pause_moves_no_lane()
+    {
+        var world = new DodgeWorld();
+        var pause = world.Controller.PauseWindowButton!.RectTransform.ScreenRect;
+        var onPause = new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2);
+
+        world.Drag(onPause, new Vector2(-200, 0));
+        Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
+
+        world.Game.Pause();
+        world.Drag(new Vector2(900, 700), new Vector2(-200, 0));
+        Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
+    }
+
+    [Fact]
+    public void A_game_over_takes_no_swipes_and_a_destroyed_game_leaves_the_gestures_alone()
+    {
+        var world = new DodgeWorld();
+        world.DropRockOnPlayer();
+        world.Drag(new Vector2(900, 700), new Vector2(200, 0));
+        Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
+
+        world.PlayFor(1.1f);
+        world.Click(world.Controller.RestartButton);
+        world.Game.GameObject.Destroy();
+        world.Step();
+        world.Drag(new Vector2(900, 700), new Vector2(200, 0));
+        Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
+    }
+
+    [Fact]
     public void The_buddy_glides_to_his_lane_by_a_sixth_of_the_way_per_tenth_of_a_second_and_never_past_it()
     {
         var world = new DodgeWorld();

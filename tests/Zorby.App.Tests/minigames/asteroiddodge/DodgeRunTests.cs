@@ -1,4 +1,5 @@
 using Zorby.App.MiniGames.AsteroidDodge;
+using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Input;
 using Zorby.Engine.Platform;
@@ -31,8 +32,10 @@ public sealed class DodgeRunTests
         Assert.False(world.Controller.InGameUI!.ActiveSelf);
         Assert.False(world.Controller.GameOverObject!.ActiveSelf);
 
+        Assert.Equal([SoundEffect.Explosion], world.Sounds.Played);
         world.PlayFor(1f);
         Assert.True(world.Controller.GameOverObject.ActiveSelf);
+        Assert.Equal([SoundEffect.Explosion, SoundEffect.Lose], world.Sounds.Played);
         Assert.Equal("12", world.Text(world.Controller.TimeTextCurent));
     }
 

@@ -6,6 +6,7 @@ using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.AsteroidDodge;
 using Zorby.App.Model;
 using Zorby.App.Scene.MiniGames.AsteroidDodge;
+using Zorby.App.Shell;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Input;
 using Zorby.Engine.Platform;
@@ -31,7 +32,9 @@ internal sealed class DodgeWorld
         cameraObject.Transform.Position = new Vector3(0, 0.35f, -6f);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 40;
-        new GameObject(World, "Canvas").AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        var canvas = new GameObject(World, "Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
         AsteroidDodgeTemplate.Register(World.Resources);
 
         SaveFile = saveFile ?? new MemorySaveFileStore();
@@ -41,8 +44,10 @@ internal sealed class DodgeWorld
         container.Bind<AuthModel>().FromInstance(auth);
         container.Bind<ISaveFileStore>().FromInstance(SaveFile);
         container.Bind<WebRequestHelper>().FromInstance(new WebRequestHelper(Http, new Mp3AudioDecoder()));
+        container.Bind<ISoundEffects>().FromInstance(Sounds);
 
-        var utilityObject = new GameObject(World, nameof(MiniGameUtility));
+        var utilityObject = canvas.CreateChild(nameof(MiniGameUtility));
+        utilityObject.AddComponent<RectTransform>().Stretch();
         var utility = utilityObject.AddComponent<MiniGameUtility>();
         container.InjectGameObject(utilityObject);
         var provider = MiniGameProvider.FromJson("""{"miniGames":[{"id":"6","path":"VivaraziZevov"}]}""", World.Resources);
@@ -63,6 +68,8 @@ internal sealed class DodgeWorld
     public ScriptedHttpClient Http { get; } = new();
 
     public MemorySaveFileStore SaveFile { get; }
+
+    public SoundJournal Sounds { get; } = new();
 
     public MiniGameInitializer Game { get; }
 
@@ -99,6 +106,25 @@ internal sealed class DodgeWorld
         Step();
     }
 
+    /// <summary>One touch: pressed at <paramref name="start"/>, moved through each offset from it (a frame each), released.</summary>
+    public void Drag(Vector2 start, params Vector2[] offsets)
+    {
+        var input = World.Input;
+        input.BeginFrame();
+        input.MovePointer(start);
+        input.SetPointer(true);
+        Step();
+        foreach (var offset in offsets)
+        {
+            input.BeginFrame();
+            input.MovePointer(start + offset);
+            Step();
+        }
+        input.BeginFrame();
+        input.SetPointer(false);
+        Step();
+    }
+
     /// <summary>Clicks a button of the game's interface by its label.</summary>
     public void Click(Button? button)
     {
@@ -119,4 +145,12 @@ internal sealed class DodgeWorld
     }
 
     public string Text(Label? label) => Assert.IsType<Label>(label).Text;
+}
+
+/// <summary>The sounds a game asked for, in order.</summary>
+internal sealed class SoundJournal : ISoundEffects
+{
+    public List<SoundEffect> Played { get; } = [];
+
+    public void Play(SoundEffect effect, float volume = 1f) => Played.Add(effect);
 }
