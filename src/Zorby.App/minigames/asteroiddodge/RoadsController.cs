@@ -10,6 +10,7 @@ namespace Zorby.App.MiniGames.AsteroidDodge;
 /// </summary>
 public sealed class RoadsController : Component, IPausable
 {
+    private static readonly string[] LaneNames = Enum.GetNames<RoadLineType>();
     private readonly Action<GestureFinger> _onFingerDown;
     private readonly Action<GestureFinger> _onFingerUp;
     private readonly Action<GestureFinger> _onFingerUpdate;
@@ -86,6 +87,7 @@ public sealed class RoadsController : Component, IPausable
     /// <summary>The player flies to the point of the first lane of the current type.</summary>
     public void SetZorbyPosition()
     {
+        Zorby.Engine.Logging.Log.Info(Zorby.Engine.Logging.Log.Prefix(nameof(RoadsController), nameof(SetZorbyPosition)) + "Lane: " + LaneNames[(int)_curetnZorbyRoad]);
         foreach (var line in RoadLines)
         {
             if (line.Type != _curetnZorbyRoad) continue;

@@ -75,7 +75,8 @@ public static class BuddyBuilder
         Mesh(body, "Shell", PrimitiveType.Egg, materials.Shell, new Vector3(0, -0.45f, 0), new Vector3(1.25f, 1.25f, 1.1f));
         var bars = BuildEqualiser(body, materials);
         Mesh(body, "Neck", PrimitiveType.Torus, materials.Silver, new Vector3(0, 0.12f, 0), new Vector3(0.62f, 0.5f, 0.62f));
-        BuildMoon(root);
+        // The moon belongs to the body, so hiding the body (as games that bring their own player do) hides the moon too.
+        BuildMoon(body);
 
         var head = body.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
@@ -208,9 +209,9 @@ public static class BuddyBuilder
     }
 
     /// <summary>A tiny lilac moon on a tilted ring round the buddy's neck, taking a whole slow minute-ish lap.</summary>
-    private static void BuildMoon(GameObject root)
+    private static void BuildMoon(GameObject body)
     {
-        var orbit = root.CreateChild("MoonOrbit");
+        var orbit = body.CreateChild("MoonOrbit");
         orbit.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         orbit.Transform.LocalEulerAngles = new Vector3(-78, 0, 8);
         orbit.AddComponent<IdleRotationAnimator>();

@@ -141,6 +141,8 @@ public static class AsteroidDodgeTemplate
         var stars = world.CreateChild("Stars");
         var streaming = stars.AddComponent<Streaming>();
         streaming.Speed = 6f;
+        // Stars wrap round well before the camera, so none grows into a big blot as it passes.
+        streaming.NearZ = -2.5f;
         var random = new Random(5);
         var white = new Material(Color.White, "Star") { Unlit = true };
         var blue = new Material(Palette.SkyBlue, "BlueStar") { Unlit = true };
@@ -152,7 +154,7 @@ public static class AsteroidDodgeTemplate
             var star = MeshRenderer.CreatePrimitive(stars.Transform, "Star", PrimitiveType.Quad, random.Next(3) == 0 ? blue : white);
             star.Transform.LocalPosition = new Vector3(x, y, streaming.NearZ + random.NextSingle() * (streaming.FarZ - streaming.NearZ));
             star.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-            var size = 0.04f + random.NextSingle() * 0.06f;
+            var size = 0.03f + random.NextSingle() * 0.04f;
             star.Transform.LocalScale = new Vector3(size, size, 1);
         }
     }
