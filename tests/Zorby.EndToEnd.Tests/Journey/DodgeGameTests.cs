@@ -42,7 +42,7 @@ public sealed class DodgeGameTests : IDisposable
             steps.App = app;
             await steps.RunAsync("a fresh install walks the wizard and opens the lane game", async () =>
             {
-                await ProfileWizard.WalkAsync(app);
+                await app.CreateProfileAsync();
                 await app.WaitForLogAsync("Enter to: MiniGameState", seconds: 30);
                 await app.WaitForLogAsync("Lane: Middle");
                 await app.ScreenshotAsync("flying");

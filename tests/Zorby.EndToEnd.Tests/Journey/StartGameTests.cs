@@ -39,7 +39,7 @@ public sealed class StartGameTests : IDisposable
         await using (var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "99"], environment, screens))
         {
             steps.App = app;
-            await steps.RunAsync("a fresh install still walks the profile wizard", () => ProfileWizard.WalkAsync(app));
+            await steps.RunAsync("a fresh install still walks the profile wizard", () => app.CreateProfileAsync());
             await steps.RunAsync("the unknown game is told with the known ones and the main menu opens", async () =>
             {
                 var told = await app.WaitForLogAsync("No mini-game has the id '99'", seconds: 30);

@@ -1,5 +1,9 @@
 using Zorby.App.MiniGames;
+<<<<<<< HEAD
 using Zorby.App.Scene.MiniGames.AsteroidDodge;
+=======
+using Zorby.App.Scene.MiniGames.PattyCake;
+>>>>>>> main
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -18,6 +22,7 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
+<<<<<<< HEAD
         RegisterTemplates(canvas.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
     }
@@ -26,6 +31,16 @@ public static class MiniGamesSceneBuilder
     public static void RegisterTemplates(ResourceLoader resources)
     {
         AsteroidDodgeTemplate.Register(resources);
+=======
+        RegisterTemplates(canvas.GameObject.World.Resources);
+        return (utility, GameDetailsScreenBuilder.Build(canvas));
+    }
+
+    /// <summary>The games' templates, at their paths under the catalogue's resource folder.</summary>
+    private static void RegisterTemplates(ResourceLoader resources)
+    {
+        PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+>>>>>>> main
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)
