@@ -26,6 +26,7 @@ public static class BuddyBuilder
 
     public static BuddyRig Build(World world, Vector3 position)
     {
+        var materials = new BuddyMaterials();
         var sceneObject = new GameObject(world, "BuddyScene");
         var scene = sceneObject.AddComponent<SceneView>();
         var authCamera = BuildAuthCamera(sceneObject, position);
@@ -36,34 +37,14 @@ public static class BuddyBuilder
 
         var root = sceneObject.CreateChild("Buddy");
         root.Transform.Position = position;
-<<<<<<< HEAD
-        var figure = BuildFigure(root, focus.Transform);
-        var body = figure.Body;
-        var head = figure.Head;
-=======
         // Body and moon under one model object: what a game that brings its own figure hides, the first child of the mover.
         var modelObject = root.CreateChild("Model");
         var model = BuildModel(modelObject, materials, focus.Transform);
         BuildMoon(modelObject);
->>>>>>> main
 
         var voice = root.AddComponent<AudioPlayer>();
         var spectrum = root.AddComponent<AudioSpectrum>();
         spectrum.Source = voice;
-<<<<<<< HEAD
-        spectrum.SetBars(figure.Bars);
-
-        var animator = body.AddComponent<Animator>();
-        animator.Controller = BuddyAnimatorController.Create(body.Transform, head.Transform);
-        var buddyAnimator = root.AddComponent<BuddyAnimator>();
-        buddyAnimator.Bind(animator, focus);
-        var earsAnimation = root.AddComponent<EarsStateAnimation>();
-        earsAnimation.SetEars(figure.Ears[0], figure.Ears[1]);
-        var antennasControl = root.AddComponent<AntennesControl>();
-        antennasControl.SetAntennas(figure.Antennas[0], figure.Antennas[1]);
-        var blink = root.AddComponent<BlinkAnimations>();
-        blink.SetEyelids(figure.UpperLids, figure.LowerLids);
-=======
         spectrum.SetBars(model.Bars);
 
         var buddyAnimator = root.AddComponent<BuddyAnimator>();
@@ -71,7 +52,6 @@ public static class BuddyBuilder
         var earsAnimation = root.AddComponent<EarsStateAnimation>();
         earsAnimation.SetEars(model.Ears[0], model.Ears[1]);
         var (antennasControl, blink) = AddTwitches(root, model);
->>>>>>> main
         var view = root.AddComponent<BuddyView>();
         view.Bind(voice, buddyAnimator, earsAnimation);
         var mover = root.AddComponent<ZorbyMover>();
@@ -81,31 +61,16 @@ public static class BuddyBuilder
     }
 
     /// <summary>
-<<<<<<< HEAD
-    /// The buddy's figure under <paramref name="root"/>, without any behaviour: the body with its equaliser, the head
-    /// with visor, eyes (looking at <paramref name="focus"/>), eyelids, ears and antennas, and the moon round its neck.
-    /// Other scenes dress the same figure with their own motion.
-    /// </summary>
-    public static BuddyFigure BuildFigure(GameObject root, Transform focus)
-    {
-        var materials = new BuddyMaterials();
-=======
     /// The buddy's body under <paramref name="root"/>: the egg shell with the equaliser and the neck ring, the head with
     /// its visor, eyes looking at <paramref name="focus"/>, eyelids, ears and antennas, and the body's animator, which
     /// plays the idle sway until told otherwise. The main buddy and the games' own figures are all built by it.
     /// </summary>
     internal static BuddyModel BuildModel(GameObject root, BuddyMaterials materials, Transform focus)
     {
->>>>>>> main
         var body = root.CreateChild("Body");
         Mesh(body, "Shell", PrimitiveType.Egg, materials.Shell, new Vector3(0, -0.45f, 0), new Vector3(1.25f, 1.25f, 1.1f));
         var bars = BuildEqualiser(body, materials);
         Mesh(body, "Neck", PrimitiveType.Torus, materials.Silver, new Vector3(0, 0.12f, 0), new Vector3(0.62f, 0.5f, 0.62f));
-<<<<<<< HEAD
-        // The moon belongs to the body, so hiding the body (as games that bring their own player do) hides the moon too.
-        BuildMoon(body);
-=======
->>>>>>> main
 
         var head = body.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
@@ -128,9 +93,6 @@ public static class BuddyBuilder
             ears[s] = BuildEar(head, name, side, materials);
             antennas[s] = BuildAntenna(head, name, side, materials);
         }
-<<<<<<< HEAD
-        return new BuddyFigure(body, head, bars, upperLids, lowerLids, ears, antennas);
-=======
 
         var animator = body.AddComponent<Animator>();
         animator.Controller = BuddyAnimatorController.Create(body.Transform, head.Transform);
@@ -145,7 +107,6 @@ public static class BuddyBuilder
         var blink = root.AddComponent<BlinkAnimations>();
         blink.SetEyelids(model.UpperLids, model.LowerLids);
         return (antennas, blink);
->>>>>>> main
     }
 
     /// <summary>A closer camera on the buddy for the sign-in screen; off until that screen turns it on.</summary>
@@ -255,9 +216,9 @@ public static class BuddyBuilder
     }
 
     /// <summary>A tiny lilac moon on a tilted ring round the buddy's neck, taking a whole slow minute-ish lap.</summary>
-    private static void BuildMoon(GameObject body)
+    private static void BuildMoon(GameObject root)
     {
-        var orbit = body.CreateChild("MoonOrbit");
+        var orbit = root.CreateChild("MoonOrbit");
         orbit.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         orbit.Transform.LocalEulerAngles = new Vector3(-78, 0, 8);
         orbit.AddComponent<IdleRotationAnimator>();

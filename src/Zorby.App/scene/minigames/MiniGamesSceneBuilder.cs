@@ -1,9 +1,6 @@
 using Zorby.App.MiniGames;
-<<<<<<< HEAD
 using Zorby.App.Scene.MiniGames.AsteroidDodge;
-=======
 using Zorby.App.Scene.MiniGames.PattyCake;
->>>>>>> main
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -11,8 +8,7 @@ namespace Zorby.App.Scene.MiniGames;
 
 /// <summary>
 /// The mini-game framework's part of the scene: the container the games are created under (with the utility that
-/// creates them) with every game's template registered, the game details popup above it, and their installers on the
-/// scene's context object.
+/// creates them) and the game details popup above it, and their installers on the scene's context object.
 /// </summary>
 public static class MiniGamesSceneBuilder
 {
@@ -22,16 +18,6 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
-<<<<<<< HEAD
-        RegisterTemplates(canvas.World.Resources);
-        return (utility, GameDetailsScreenBuilder.Build(canvas));
-    }
-
-    /// <summary>Every game's template, at its path below the catalogue's resource folder.</summary>
-    public static void RegisterTemplates(ResourceLoader resources)
-    {
-        AsteroidDodgeTemplate.Register(resources);
-=======
         RegisterTemplates(canvas.GameObject.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
     }
@@ -40,7 +26,7 @@ public static class MiniGamesSceneBuilder
     private static void RegisterTemplates(ResourceLoader resources)
     {
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
->>>>>>> main
+        AsteroidDodgeTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)

@@ -181,7 +181,7 @@ public static class AsteroidDodgeTemplate
         figureRoot.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         var focus = world.CreateChild("ZorbyLooksAhead");
         focus.Transform.LocalPosition = new Vector3(0, FlightY, StartZ);
-        BuddyBuilder.BuildFigure(figureRoot, focus.Transform);
+        BuddyBuilder.BuildModel(figureRoot, new BuddyMaterials(), focus.Transform);
 
         var flame = new Material(Palette.SkyBlue with { A = 0.85f }, "Thruster") { Unlit = true, Transparent = true };
         var thruster = MeshRenderer.CreatePrimitive(flight.Transform, "Thruster", PrimitiveType.Egg, flame).Transform;
