@@ -1,4 +1,5 @@
 using Zorby.App.MiniGames;
+using Zorby.App.Scene.MiniGames.AsteroidDodge;
 using Zorby.App.Scene.MiniGames.AstroMatch;
 using Zorby.App.Scene.MiniGames.PattyCake;
 using Zorby.Engine.Scene;
@@ -27,6 +28,7 @@ public static class MiniGamesSceneBuilder
     {
         AstroMatchTemplate.Register(resources, Pictures.Load);
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        AsteroidDodgeTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)
