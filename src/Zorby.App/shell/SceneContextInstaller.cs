@@ -49,6 +49,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
+        if (World.FindObjectOfType<BuddyBubble>(includeInactive: true) is { } bubble) container.BindAsSingleFromInstance(bubble);
         container.BindAsSingleFromInstance(EffectsPlayer.Of(World));
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
@@ -88,6 +89,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<IMicrophonePermissionService, MicrophonePermissionService>();
         container.BindAsSingle<AudioRecorderService>();
         container.BindAsSingle<BuddyAnimationService>();
+        container.BindAsSingle<BuddyLines>();
         container.BindAsSingle<CharacterManager>();
         container.BindAsSingle<FirebaseNotifications>();
         container.BindAsSingle<PushNotificationsController>();

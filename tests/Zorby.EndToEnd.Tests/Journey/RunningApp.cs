@@ -157,7 +157,22 @@ public sealed class RunningApp : IAsyncDisposable
 
     public async Task TapAsync(string className) => await TapAsync(await FindAsync(className));
 
-    public Task TapAsync(Seen element) => PostAsync("tap", new { x = element.Centre.X, y = element.Centre.Y });
+    public Task TapAsync(Seen element) => TapAtAsync(element.Centre.X, element.Centre.Y);
+
+    /// <summary>A tap at a point of the window, in screen pixels.</summary>
+    public Task TapAtAsync(float x, float y) => PostAsync("tap", new { x, y });
+
+    /// <summary>Walks a fresh install's profile wizard: a name, the age as offered, a boy.</summary>
+    public async Task CreateProfileAsync(string name = "Leo")
+    {
+        await WaitForAsync("CreateProfileState");
+        await TapAsync("NameInput");
+        await TypeAsync(name);
+        await TapAsync("CompleteNameButton");
+        await TapAsync("CompleteAgeButton");
+        await TapAsync("Boy");
+        await TapAsync("CompleteSexButton");
+    }
 
     /// <summary>Presses at one point, moves to the other in a few frames' steps and lets go there.</summary>
     public async Task DragAsync(float fromX, float fromY, float toX, float toY, int moves = 4)
@@ -213,10 +228,28 @@ public sealed class RunningApp : IAsyncDisposable
         _process.Dispose();
     }
 
+    /// <summary>Taps all the elements at once: every tap is queued before the first is waited for, so none waits for another.</summary>
+    public async Task TapAllAsync(IEnumerable<Seen> elements)
+    {
+        foreach (var element in elements) await QueueAsync("tap", new { x = element.Centre.X, y = element.Centre.Y });
+        await WaitForInputAsync();
+    }
+
     private async Task PostAsync(string path, object body)
+    {
+        await QueueAsync(path, body);
+        await WaitForInputAsync();
+    }
+
+    private async Task QueueAsync(string path, object body)
     {
         using var response = await _http.PostAsJsonAsync(path, body);
         response.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Waits until the app has applied all the input queued so far, and a little more for what it starts.</summary>
+    private async Task WaitForInputAsync()
+    {
         for (var i = 0; i < 100; i++)
         {
             var state = await _http.GetFromJsonAsync<JsonElement>("state");
