@@ -36,11 +36,6 @@ public static class LevelEndpoints
     /// <summary>Writes the pictures of every question into the public data folder.</summary>
     public static void WritePictures(DataFolder data)
     {
-        foreach (var picture in LevelCatalog.Pictures)
-        {
-            var path = data.PublicFile(PicturesFolder, picture.FileName);
-            if (!File.Exists(path)) File.WriteAllBytes(path, picture.ToPng());
-        }
     }
 
     private static async Task<IResult> LevelInfo(QuizGame game, HttpContext context, ProgressStore progress, SpokenAssets spoken, ServerSettings settings)
@@ -59,7 +54,7 @@ public static class LevelEndpoints
             var question = game.QuestionsAreSpoken
                 ? new Question(0, answers, audioUrl, "")
                 : q.Picture is { } picture
-                    ? new Question(1, answers, $"{files}/{PicturesFolder}/{picture.FileName}", audioUrl)
+                    ? new Question(1, answers, $"{files}/{PicturesFolder}/{picture}.png", audioUrl)
                     : new Question(0, answers, q.Word ?? "", audioUrl);
             data.Add(new SubLevel(q.Id, 1, index + 1, question));
         }

@@ -16,6 +16,7 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(canvas.GameObject.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
     }
 
