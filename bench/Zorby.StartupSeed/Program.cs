@@ -13,7 +13,7 @@ if (args.Length != 2)
 }
 
 var store = new EncryptedSaveFileStore(args[0]);
-var deviceId = new DesktopDeviceInfo(store).DeviceUniqueIdentifier;
+var deviceId = new DesktopDeviceInfo(store, keyFolder: args[0]).DeviceUniqueIdentifier;
 var body = CommonExtensions.Serialize(new RegistrationMessage
 {
     deviceId = deviceId, platform = "android", loginType = "google", name = "Mia", gender = "Female", age = 6,

@@ -61,6 +61,7 @@ public static class Program
             Microphone = new OpenAlMicrophone(),
             UrlOpener = new DesktopUrlOpener(),
             Backend = server == null ? null : new BackendStartup(server.Ready),
+            DataFolder = dataFolder,
         };
         return GameRunner.Run(options, world =>
         {

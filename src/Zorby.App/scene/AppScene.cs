@@ -28,6 +28,9 @@ public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
 
     /// <summary>The host's start of the local server, which the boot waits for; none when the host starts nothing.</summary>
     public BackendStartup? Backend { get; init; }
+
+    /// <summary>The app's data folder, where the installation's identity is kept apart from the save file; none keeps it in the save file.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -56,7 +59,7 @@ public static class AppScene
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
         MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
-        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings, start.UrlOpener, start.Backend), voice);
+        context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings, start.UrlOpener, start.Backend, start.DataFolder), voice);
         return context;
     }
 

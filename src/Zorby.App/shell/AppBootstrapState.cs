@@ -26,6 +26,11 @@ public sealed class AppBootstrapState : IBootState
     public const float MenuDelaySeconds = 1f;
     public const string ConnectionTimedOutMessage = "Zorby can't reach his home base right now. Check the internet connection (or that the Zorby server is running) and try again.";
     public const string FailedMessage = "Something went wrong while Zorby was getting ready. Please try again.";
+    public const string SaveFileLostMessage = "Zorby's saved settings on this computer were damaged and could not be repaired, so they start fresh. " +
+                                              "Your child's account is kept on the Zorby server and will be signed in again.";
+    public const string IdentityLostMessage = "Zorby's saved settings on this computer were damaged and could not be repaired, so Zorby starts " +
+                                              "like a new installation. Please make your child's profile again.";
+    public const string ContinueButtonText = "Continue";
 
     /// <summary>The profile loader, injected into the field once the state exists.</summary>
     [Inject]
@@ -41,6 +46,9 @@ public sealed class AppBootstrapState : IBootState
     private readonly AppConfigService _appConfigService;
     private readonly GameMenuService _gameMenuService;
     private readonly BackendStartup? _backend;
+    private readonly ISaveFileStore _saveFile;
+    private readonly IDeviceInfo _device;
+    private bool _lossTold;
 
     private readonly IButtonCommand _menuCommand;
     private readonly IButtonCommand _loginCommand;
@@ -55,9 +63,11 @@ public sealed class AppBootstrapState : IBootState
 
     public AppBootstrapState(IAppStates states, AuthModel model, FirebaseNotifications notifications, IApiManager manager, ILiveChannel webSockets,
         BootstrapScreen view, IAnalyticDecorator analyticDecorator, AppConfigService appConfigService,
-        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution,
+        GameMenuService gameMenuService, MainAppConfig config, AttributionContext attribution, ISaveFileStore saveFile, IDeviceInfo device,
         [Inject(Optional = true)] BackendStartup? backend = null)
     {
+        _saveFile = saveFile;
+        _device = device;
         _states = states;
         _model = model;
         _notifications = notifications;
@@ -88,7 +98,7 @@ public sealed class AppBootstrapState : IBootState
         _view.Show(() =>
         {
             complete?.Invoke();
-            StartRun();
+            if (!TellAboutLostSaveFile()) StartRun();
         });
     }
 
@@ -102,6 +112,20 @@ public sealed class AppBootstrapState : IBootState
         _run++;
         _view.HideRetry();
         _view.Hide(complete);
+    }
+
+    /// <summary>
+    /// Once per run of the app, when the save file was lost: the grown-up reads what happened before anything goes on,
+    /// instead of the app silently starting over.
+    /// </summary>
+    private bool TellAboutLostSaveFile()
+    {
+        if (_lossTold || _saveFile.Recovery != SaveFileRecovery.Lost) return false;
+        _lossTold = true;
+        var message = _device.IsNewInstallation ? IdentityLostMessage : SaveFileLostMessage;
+        Log.Warning(Log.Prefix(nameof(AppBootstrapState), nameof(TellAboutLostSaveFile)) + message);
+        _view.ShowRetry(message, StartRun, ContinueButtonText);
+        return true;
     }
 
     private void OnReturnToApp()

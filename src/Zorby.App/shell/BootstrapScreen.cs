@@ -24,6 +24,8 @@ public sealed class BootstrapScreen : MenuScreen
     private IUrlOpener? _urlOpener;
     private Action? _retry;
 
+    public const string RetryButtonText = "Try again";
+
     /// <summary>Raised when the app comes back from the background.</summary>
     public event Action? ReturnToApp;
 
@@ -75,10 +77,12 @@ public sealed class BootstrapScreen : MenuScreen
     }
 
     /// <summary>Tells the grown-up what went wrong in place of the waiting line; the button runs <paramref name="retry"/> once.</summary>
-    public void ShowRetry(string message, Action retry)
+    public void ShowRetry(string message, Action retry, string buttonText = RetryButtonText)
     {
         _retry = retry;
         if (_retryMessage != null) _retryMessage.Text = message;
+        var label = _retryButton?.GetComponentInChildren<Label>();
+        if (label != null) label.Text = buttonText;
         _progress?.SetActive(false);
         _retryUI?.SetActive(true);
     }

@@ -6,6 +6,7 @@ using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Net;
 using Zorby.Engine.Scene;
@@ -45,6 +46,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
+        container.BindAsSingleFromInstance(EffectsPlayer.Of(World));
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
             container.BindInterfacesAndSelfTo(screen.GetType()).FromInstance(screen);
@@ -70,6 +72,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>Services, each single and created on first request.</summary>
     private static void BindServices(Container container)
     {
+        container.BindAsSingle<ISoundEffects, SoundEffects>();
         container.BindAsSingle<WebSocketProvider>();
         container.BindAsSingle<GoogleAuthProvider>();
         container.BindAsSingle<ISerializationService, JsonSerializationService>();

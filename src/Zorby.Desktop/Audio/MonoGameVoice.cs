@@ -74,12 +74,7 @@ internal sealed class MonoGameVoice : IAudioVoice
         for (var f = 0; f < frames; f++)
         {
             var frame = (_nextFrame + f) * channels;
-            for (var c = 0; c < _outputChannels; c++)
-            {
-                var pcm = (short)(Math.Clamp(data[frame + c], -1f, 1f) * 32767f);
-                _chunk[bytes++] = (byte)pcm;
-                _chunk[bytes++] = (byte)(pcm >> 8);
-            }
+            for (var c = 0; c < _outputChannels; c++) Pcm16.Put(_chunk, ref bytes, data[frame + c]);
         }
         _instance.SubmitBuffer(_chunk, 0, bytes);
         _nextFrame += frames;

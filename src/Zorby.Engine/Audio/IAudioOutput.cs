@@ -5,6 +5,9 @@ public interface IAudioOutput
 {
     /// <summary>Starts <paramref name="clip"/> from its beginning, once; never throws.</summary>
     IAudioVoice Play(AudioClip clip, float volume);
+
+    /// <summary>Keeps pulling <paramref name="stream"/> and playing what it gives until the returned handle is disposed; never throws.</summary>
+    IDisposable Open(IAudioStream stream);
 }
 
 /// <summary>One clip being heard.</summary>

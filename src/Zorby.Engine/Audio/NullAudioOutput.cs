@@ -2,10 +2,24 @@ using Zorby.Engine.Timing;
 
 namespace Zorby.Engine.Audio;
 
-/// <summary>Plays nothing audible, but runs each clip for its length along the frame clock (unscaled time).</summary>
+/// <summary>
+/// Plays nothing audible, but runs each clip for its length along the frame clock (unscaled time). Streams are not
+/// pulled: nothing listens.
+/// </summary>
 public sealed class NullAudioOutput(GameTime clock) : IAudioOutput
 {
     public IAudioVoice Play(AudioClip clip, float volume) => new ClockVoice(clock, clip) { Volume = volume };
+
+    public IDisposable Open(IAudioStream stream) => UnheardStream.Instance;
+
+    private sealed class UnheardStream : IDisposable
+    {
+        public static readonly UnheardStream Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }
 
 /// <summary>A voice whose position follows the frame clock from the moment it started.</summary>

@@ -6,4 +6,6 @@ public sealed class FixedDeviceInfo(string identifier, string model = "Test devi
     public string DeviceUniqueIdentifier { get; set; } = identifier;
 
     public string DeviceModel { get; set; } = model;
+
+    public bool IsNewInstallation { get; set; }
 }

@@ -8,4 +8,7 @@ public interface IDeviceInfo
 
     /// <summary>A human-readable name of the device's model.</summary>
     string DeviceModel { get; }
+
+    /// <summary>True when this start had to make the installation's identity: a first start, or one whose identity was lost.</summary>
+    bool IsNewInstallation => false;
 }

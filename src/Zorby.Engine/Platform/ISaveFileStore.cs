@@ -15,4 +15,20 @@ public interface ISaveFileStore
     void Save<T>(string key, T value);
 
     void DeleteKey(string key);
+
+    /// <summary>Whether the values were opened as saved, from the previous generation, or lost.</summary>
+    SaveFileRecovery Recovery => SaveFileRecovery.None;
+}
+
+/// <summary>What opening the save file found.</summary>
+public enum SaveFileRecovery
+{
+    /// <summary>Opened as last saved, or a first start.</summary>
+    None,
+
+    /// <summary>The latest file was damaged or missing; the generation before it was used.</summary>
+    UsedPrevious,
+
+    /// <summary>Saved values existed but none could be read: the store started empty.</summary>
+    Lost,
 }

@@ -21,8 +21,9 @@ public sealed class BootWorld
     public const string AccessToken = "access-1";
     public const string ProfileJson = "{\"userId\":\"user-7\",\"name\":\"Mia\",\"gender\":\"Female\",\"age\":6,\"isTester\":false}";
 
-    public BootWorld(MemorySaveFileStore? store = null)
+    public BootWorld(ISaveFileStore? store = null, IDeviceInfo? device = null)
     {
+        Device = device ?? new FixedDeviceInfo("device-1", "Test machine");
         // Built as the composition root builds it: in the frame loop, whose context the services post their answers to.
         var outer = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scene.World.Dispatcher);
@@ -36,7 +37,7 @@ public sealed class BootWorld
         }
     }
 
-    private void Build(MemorySaveFileStore? store)
+    private void Build(ISaveFileStore? store)
     {
         Store = store ?? new MemorySaveFileStore();
         Model = new AuthModel(Store);
@@ -47,14 +48,15 @@ public sealed class BootWorld
         var config = MainAppConfig.Create(File.ReadAllText(ConfigAsset.PathOf(MainAppConfig.AssetName)), ConfigurationOverrides.From([], _ => null));
         var attribution = new AttributionContext(new ZorbyAppConfig(), Http, new InstallationId(Store));
         State = new AppBootstrapState(States, Model, Notifications, Api, Channel, Screen, Analytics,
-            new AppConfigService(new WebRequestHelper(Http, new Mp3AudioDecoder())), new GameMenuService(Model, Store, Http), config, attribution);
+            new AppConfigService(new WebRequestHelper(Http, new Mp3AudioDecoder())), new GameMenuService(Model, Store, Http), config, attribution, Store, Device);
         var container = new Container();
         container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http));
         container.Inject(State);
     }
 
     public AccountScene Scene { get; } = new();
-    public MemorySaveFileStore Store { get; private set; } = null!;
+    public ISaveFileStore Store { get; private set; } = null!;
+    public IDeviceInfo Device { get; }
     public AuthModel Model { get; private set; } = null!;
     public RecordingStates States { get; } = new();
     public BootApi Api { get; } = new();

@@ -1,6 +1,7 @@
 using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Logging;
+using Zorby.Engine.Platform;
 using Zorby.Engine.Platform.Messaging;
 
 namespace Zorby.App.Tests.Boot;
@@ -143,6 +144,40 @@ public sealed class BootstrapTests
         world.Accept();
         world.Scene.Seconds(1.5f);
         Assert.Equal(["MainMenuState"], world.States.Changes);
+    }
+
+    [Theory]
+    [InlineData(false, AppBootstrapState.SaveFileLostMessage)]
+    [InlineData(true, AppBootstrapState.IdentityLostMessage)]
+    public void A_lost_save_file_is_told_to_the_grown_up_once_before_the_boot_goes_on(bool identityLost, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("zorby-boot-").FullName;
+        try
+        {
+            new EncryptedSaveFileStore(folder).Save("AuthDataModel", "record");
+            File.Delete(Path.Combine(folder, EncryptedSaveFileStore.FileName));
+            File.Delete(Path.Combine(folder, EncryptedSaveFileStore.FileName + EncryptedSaveFileStore.PreviousSuffix));
+            var world = new BootWorld(new EncryptedSaveFileStore(folder), new FixedDeviceInfo("device-1") { IsNewInstallation = identityLost });
+            world.Http.Answer("/v1/app/info", "{\"updateApp\":false}");
+
+            world.Enter();
+            Assert.True(world.Screen.IsRetryShown);
+            Assert.Equal(message, world.Screen.RetryMessage);
+            Assert.Empty(world.States.Changes);
+
+            world.Scene.Tap(world.Screen.RetryButton!);
+            world.Scene.Seconds(1);
+            Assert.Equal(["LoginState"], world.States.Changes);
+
+            world.State.Exit();
+            world.Scene.Seconds(1);
+            world.Enter();
+            Assert.False(world.Screen.IsRetryShown);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

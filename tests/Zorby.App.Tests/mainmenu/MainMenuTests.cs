@@ -8,6 +8,7 @@ using Zorby.App.Tests.Buddy;
 using Zorby.App.Tests.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
+using Zorby.Engine.Audio;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -150,6 +151,21 @@ public sealed class MainMenuTests
         Assert.Equal(BuddyState.Speaking, Model.BuddyState);
         Assert.Same(answer, Assert.Single(given));
         Assert.False(Element<ReplayButton>().GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_tap_on_a_usable_button_plays_the_tap_sound_and_a_disabled_one_stays_silent()
+    {
+        var mixer = EffectsPlayer.Of(_world).Mixer;
+        Model.BuddyState = BuddyState.Thinking;
+        Tap(Element<GameMenuButton>());
+        Assert.Equal(0, mixer.ActiveVoices);
+
+        Model.BuddyState = BuddyState.Idle;
+        Tap(Element<GameMenuButton>());
+
+        // Nothing pulls the sound in a test, so the voice stays taken.
+        Assert.Equal(1, mixer.ActiveVoices);
     }
 
     [Fact]

@@ -102,5 +102,7 @@ public sealed class AudioPlayerTests
             Voices.Add(voice);
             return voice;
         }
+
+        public IDisposable Open(IAudioStream stream) => new NullAudioOutput(world.Time).Open(stream);
     }
 }

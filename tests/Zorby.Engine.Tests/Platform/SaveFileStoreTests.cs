@@ -102,26 +102,74 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyFile));
     }
 
-    public static TheoryData<string> Breakages() =>
-        ["empty", "garbage", "half written", "tampered", "another key", "short key file", "sealed text not JSON"];
+    public static TheoryData<string> Breakages() => ["empty", "garbage", "half written", "tampered", "sealed text not JSON"];
 
     [Theory]
     [MemberData(nameof(Breakages))]
-    public void A_broken_file_gives_defaults_with_a_warning_and_saving_works_again(string breakage)
+    public void A_broken_file_falls_back_to_the_previous_generation_and_saving_works_again(string breakage)
     {
-        new EncryptedSaveFileStore(_folder.Path).Save("AuthDataModel", "old record");
+        var first = new EncryptedSaveFileStore(_folder.Path);
+        first.Save("AuthDataModel", "older record");
+        first.Save("AuthDataModel", "newer record");
         Break(breakage);
 
         using var log = new LogCapture();
         var store = new EncryptedSaveFileStore(_folder.Path);
 
-        Assert.False(store.KeyExists("AuthDataModel"));
-        Assert.Equal("defaults", store.Load("AuthDataModel", "defaults"));
+        Assert.Equal("older record", store.Load("AuthDataModel", "defaults"));
+        Assert.Equal(SaveFileRecovery.UsedPrevious, store.Recovery);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("[EncryptedSaveFileStore][Open]"));
         Assert.True(File.Exists(DataFile + ".bad"), "the unreadable file is kept aside");
 
         store.Save("AuthDataModel", "new record");
         Assert.Equal("new record", new EncryptedSaveFileStore(_folder.Path).Load("AuthDataModel", ""));
+    }
+
+    /// <summary>What happens to the folder after two saves, and what the next start finds.</summary>
+    public static TheoryData<string, string, SaveFileRecovery> Losses() => new()
+    {
+        { "key file cut short", "newer record", SaveFileRecovery.None },
+        { "key file deleted", "newer record", SaveFileRecovery.None },
+        { "save file deleted (a crash between two renames)", "older record", SaveFileRecovery.UsedPrevious },
+        { "both generations damaged", "defaults", SaveFileRecovery.Lost },
+        { "both generations deleted", "defaults", SaveFileRecovery.Lost },
+        { "key file and its copy deleted", "defaults", SaveFileRecovery.Lost },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void Damage_to_the_key_or_both_generations_is_repaired_or_reported_as_lost(string damage, string expected, SaveFileRecovery recovery)
+    {
+        var first = new EncryptedSaveFileStore(_folder.Path);
+        first.Save("AuthDataModel", "older record");
+        first.Save("AuthDataModel", "newer record");
+        var previous = DataFile + EncryptedSaveFileStore.PreviousSuffix;
+        var keyCopy = KeyFile + KeptSecretFile.CopySuffix;
+        switch (damage)
+        {
+            case "key file cut short": File.WriteAllBytes(KeyFile, File.ReadAllBytes(KeyFile)[..16]); break;
+            case "key file deleted": File.Delete(KeyFile); break;
+            case "save file deleted (a crash between two renames)": File.Delete(DataFile); break;
+            case "both generations damaged": File.WriteAllBytes(DataFile, [1, 2, 3]); File.WriteAllBytes(previous, []); break;
+            case "both generations deleted": File.Delete(DataFile); File.Delete(previous); break;
+            case "key file and its copy deleted": File.Delete(KeyFile); File.Delete(keyCopy); break;
+        }
+
+        var store = new EncryptedSaveFileStore(_folder.Path);
+
+        Assert.Equal(expected, store.Load("AuthDataModel", "defaults"));
+        Assert.Equal(recovery, store.Recovery);
+        Assert.Equal(File.ReadAllBytes(KeyFile), File.ReadAllBytes(keyCopy));
+    }
+
+    [Fact]
+    public void A_first_start_is_not_a_loss_and_leaves_a_file_behind()
+    {
+        var store = new EncryptedSaveFileStore(_folder.Path);
+
+        Assert.Equal(SaveFileRecovery.None, store.Recovery);
+        Assert.True(File.Exists(DataFile));
+        Assert.Equal(SaveFileRecovery.None, new EncryptedSaveFileStore(_folder.Path).Recovery);
     }
 
     [Fact]
@@ -142,6 +190,7 @@ public sealed class SaveFileStoreTests : IDisposable
     public void A_save_that_cannot_replace_the_file_logs_an_error_and_keeps_the_value_for_the_run()
     {
         var store = new EncryptedSaveFileStore(_folder.Path);
+        File.Delete(DataFile);
         Directory.CreateDirectory(DataFile);
         using var log = new LogCapture();
 
@@ -180,12 +229,6 @@ public sealed class SaveFileStoreTests : IDisposable
             case "tampered":
                 sealedBytes[^3] ^= 0x01;
                 File.WriteAllBytes(DataFile, sealedBytes);
-                break;
-            case "another key":
-                File.WriteAllBytes(KeyFile, RandomNumberGenerator.GetBytes(32));
-                break;
-            case "short key file":
-                File.WriteAllBytes(KeyFile, RandomNumberGenerator.GetBytes(16));
                 break;
             case "sealed text not JSON":
                 var cipher = new SaveFileCipher(File.ReadAllBytes(KeyFile));

@@ -1,3 +1,5 @@
+using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -5,12 +7,15 @@ namespace Zorby.App.UIKit;
 
 /// <summary>
 /// A push button bound to an <see cref="IButtonCommand"/>: the command's state makes the button interactable or
-/// not, and a click runs the command. Binding takes the button's click listeners over.
+/// not, and a click plays the tap sound and runs the command. Binding takes the button's click listeners over.
 /// </summary>
 public abstract class ButtonElement : Component, ILayoutElement
 {
     private Button? _button;
     private IButtonCommand? _command;
+
+    [Inject(Optional = true)]
+    private ISoundEffects? _sounds = null;
 
     /// <summary>The button; the one on the element's own object unless set.</summary>
     public Button? Button
@@ -31,7 +36,7 @@ public abstract class ButtonElement : Component, ILayoutElement
         command.Changed += OnButtonStateChanged;
         if (Button is not { } button) return;
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(command.Execute);
+        button.OnClick.AddListener(OnButtonClick);
     }
 
     public void OnShowElement()
@@ -47,6 +52,12 @@ public abstract class ButtonElement : Component, ILayoutElement
 
     /// <summary>Whether the button should be interactable for the command's <paramref name="state"/>; the state itself by default.</summary>
     protected virtual bool OnChangeButtonInteractivity(bool state) => state;
+
+    private void OnButtonClick()
+    {
+        _sounds?.Play(SoundEffect.Tap);
+        _command?.Execute();
+    }
 
     private void OnButtonStateChanged(bool state)
     {
