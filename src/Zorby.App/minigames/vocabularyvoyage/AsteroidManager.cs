@@ -17,6 +17,7 @@ public sealed class AsteroidManager : Component, INeedInjection
 {
     private readonly List<Asteroid> _currentAsteroids = [];
     private ImageStorage? _imageStorage;
+    private ISoundEffects? _sounds;
     private Asteroid? _selected;
     private TaskCompletionSource<SubLevel> _asteroidSelectionHandle = new();
 
@@ -35,7 +36,11 @@ public sealed class AsteroidManager : Component, INeedInjection
     public Asteroid? Selected => _selected is { IsDestroyed: false } ? _selected : null;
 
     [Inject]
-    public void Construct(ImageStorage imageStorage) => _imageStorage = imageStorage;
+    public void Construct(ImageStorage imageStorage, ISoundEffects sounds)
+    {
+        _imageStorage = imageStorage;
+        _sounds = sounds;
+    }
 
     /// <summary>One asteroid per question: x = ±1.25 (± 0.3), y = N·0.85 + 0.1 − i·1.02 (± 0.1), z = 2.</summary>
     public void SetupLevel(LevelData levelData)
@@ -79,7 +84,11 @@ public sealed class AsteroidManager : Component, INeedInjection
 
     public void ExplodeCurrent()
     {
-        Selected?.Explode();
+        if (Selected is { } selected)
+        {
+            selected.Explode();
+            _sounds?.Play(SoundEffect.Explosion);
+        }
         _selected = null;
     }
 
@@ -98,6 +107,7 @@ public sealed class AsteroidManager : Component, INeedInjection
     {
         if (Selected != null) return;
         _selected = asteroid;
+        _sounds?.Play(SoundEffect.Tap);
         asteroid.Select();
         SelectAsteroid(question);
     }

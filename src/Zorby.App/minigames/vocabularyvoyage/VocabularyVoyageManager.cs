@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorby.App.Analytics;
 using Zorby.App.Buddy;
 using Zorby.App.MiniGames.Trivia;
+using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
@@ -30,6 +31,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     private GameWinScreen? _gameWinScreen;
     private RetryScreen? _retryScreen;
     private IAnalyticService? _analytics;
+    private ISoundEffects? _sounds;
     private CancellationTokenSource? _cancellation;
     private bool _loadingShown;
 
@@ -45,7 +47,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     [Inject]
     public void Construct(IDataService dataService, AsteroidManager asteroidManager, ImageStorage imageStorage, AudioStorage audioStorage,
         TriviaScreen triviaScreen, CommentaryScreen commentaryScreen, LoadingScreen loadingScreen, FirstScreen firstScreen,
-        OverlayScreen overlayScreen, GameWinScreen gameWinScreen, RetryScreen retryScreen, IAnalyticService analytics,
+        OverlayScreen overlayScreen, GameWinScreen gameWinScreen, RetryScreen retryScreen, IAnalyticService analytics, ISoundEffects sounds,
         [Inject(Optional = true)] ZorbyMover? zorbyMover)
     {
         _dataService = dataService;
@@ -60,6 +62,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         _gameWinScreen = gameWinScreen;
         _retryScreen = retryScreen;
         _analytics = analytics;
+        _sounds = sounds;
         _zorbyMover = zorbyMover;
     }
 
@@ -98,7 +101,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         if (level.IsGameCompleted)
         {
             HideLoading();
-            await _gameWinScreen!.Setup(true, cancellation);
+            await Celebrate(true, cancellation);
             return;
         }
 
@@ -115,10 +118,10 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
             HideLoading();
             if (level.IsGameCompleted) break;
             _analytics!.OnClickNextLevel();
-            await _gameWinScreen!.Setup(false, cancellation);
+            await Celebrate(false, cancellation);
         }
 
-        await _gameWinScreen!.Setup(true, cancellation);
+        await Celebrate(true, cancellation);
     }
 
     /// <summary>The backend's current level; when it does not come, "Try again" until it does.</summary>
@@ -166,6 +169,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
                 continue;
             }
 
+            _sounds?.Play(SoundEffect.Wrong);
             _zorbyMover?.MoveToTargetPosition(CommentPosition, 0);
             var clip = _audioStorage.GetAsset(question.Data.AudioCommentUrl);
             await _commentaryScreen!.Show(clip, cancellation);
@@ -173,6 +177,13 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         }
 
         return true;
+    }
+
+    /// <summary>The next-level panel, or the all-done one, with a cheer.</summary>
+    private Task Celebrate(bool fullWin, CancellationTokenSource cancellation)
+    {
+        _sounds?.Play(fullWin ? SoundEffect.Clap : SoundEffect.Win);
+        return _gameWinScreen!.Setup(fullWin, cancellation);
     }
 
     private async Task OfferRetry(CancellationTokenSource cancellation)
