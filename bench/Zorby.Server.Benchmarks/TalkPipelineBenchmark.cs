@@ -28,7 +28,7 @@ public class TalkPipelineBenchmark
         var grammar = new BuddyGrammar();
         var encoder = new Mp3Encoder(options);
         _recognizer = new SpeechRecognizer(options, grammar);
-        _brain = new OfflineTalkBrain(_recognizer, grammar, new ReplyComposer(new Random(1)),
+        _brain = new OfflineTalkBrain(new Zorby.Server.Speech.Listening.VoiceActivityModel(options.VoiceActivityModelPath), _recognizer, grammar, new ReplyComposer(new Random(1)),
             new EspeakVoice(new EspeakSynthesizer(options), encoder), encoder, NullLogger<OfflineTalkBrain>.Instance);
         var child = new EspeakSynthesizer(new SpeechOptions { EspeakVoice = "en-us+f2", EspeakSpeed = 110 });
         _question = At12k(child.SynthesizeAsync("what sound does a dog make", CancellationToken.None).GetAwaiter().GetResult());

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Zorby.Server.Speech.Listening;
 using Zorby.Server.Speech.Recognition;
 using Zorby.Server.Speech.Replies;
 using Zorby.Server.Speech.Understanding;
@@ -8,11 +9,12 @@ namespace Zorby.Server.Speech;
 
 /// <summary>
 /// Answers a child's question on this machine: recognises it against the buddy's grammar, picks a reply
-/// for the child and speaks it. Silence gets a gentle "say that again"; speech it cannot place gets a
+/// for the child and speaks it. Silence and sounds that are not speech (a tone, hum, a fan, music) get a gentle "say that again"; speech it cannot place gets a
 /// playful robot echo of the child's own words. Without a recogniser (no model installed) every spoken
 /// question gets the echo, and without the voice the echo stands in for the reply.
 /// </summary>
 public sealed class OfflineTalkBrain(
+    ISpeechFinder speechFinder,
     SpeechRecognizer? recognizer,
     BuddyGrammar grammar,
     ReplyComposer composer,
@@ -24,7 +26,7 @@ public sealed class OfflineTalkBrain(
     public async Task<TalkAnswer> AnswerAsync(short[] samples, int sampleRate, ChildContext child, CancellationToken cancellationToken)
     {
         var question = new PcmClip(samples, sampleRate);
-        if (sampleRate <= 0 || !SpeechActivity.HasSpeech(question))
+        if (sampleRate <= 0 || !speechFinder.Find(question).IsSpeech)
         {
             return await SpeakOrEchoAsync(composer.SayAgain(child), question, cancellationToken);
         }
@@ -36,7 +38,11 @@ public sealed class OfflineTalkBrain(
         return await SpeakOrEchoAsync(composer.Compose(understood, child), question, cancellationToken);
     }
 
-    public void Dispose() => recognizer?.Dispose();
+    public void Dispose()
+    {
+        recognizer?.Dispose();
+        (speechFinder as IDisposable)?.Dispose();
+    }
 
     private async Task<Understood?> UnderstandAsync(PcmClip question, CancellationToken cancellationToken)
     {

@@ -1,10 +1,13 @@
+using Zorby.Server.Speech.Listening;
+
 namespace Zorby.Server.Speech;
 
 /// <summary>
-/// Tells a recording with someone speaking in it from silence and noise: speech has windows that are
-/// both loud enough and voiced (periodic at a voice's pitch), which hiss, hum-free noise and silence lack.
+/// Tells a recording with someone speaking in it from silence and noise by its sound alone: speech has windows
+/// that are both loud enough and voiced (periodic at a voice's pitch), which hiss, hum-free noise and silence lack.
+/// A steady tone passes it; it stands in only where the trained voice-activity model is missing.
 /// </summary>
-public static class SpeechActivity
+public sealed class SpeechActivity : ISpeechFinder
 {
     /// <summary>Loudness (RMS, of full scale 32768) a window needs to count.</summary>
     public const double VoicedRms = 500;
@@ -12,30 +15,30 @@ public static class SpeechActivity
     /// <summary>Normalised autocorrelation at the pitch period a window needs to count as voiced.</summary>
     public const double VoicedPeriodicity = 0.5;
 
-    /// <summary>Voiced time a recording needs to count as speech.</summary>
-    public const double MinVoicedSeconds = 0.15;
-
     private const double WindowSeconds = 0.03;
     private const double LowestPitchHz = 70;
     private const double HighestPitchHz = 500;
 
-    public static bool HasSpeech(PcmClip clip)
+    public HeardSpeech Find(PcmClip clip)
     {
         if (clip.SampleRate <= 0)
         {
-            return false;
+            return HeardSpeech.None;
         }
         var window = (int)(clip.SampleRate * WindowSeconds);
         var voiced = 0;
-        for (var start = 0; start + window <= clip.Samples.Length; start += window)
+        int first = -1, last = -1;
+        for (var index = 0; (index + 1) * window <= clip.Samples.Length; index++)
         {
-            var frame = clip.Samples.AsSpan(start, window);
+            var frame = clip.Samples.AsSpan(index * window, window);
             if (Rms(frame) >= VoicedRms && Periodicity(frame, clip.SampleRate) >= VoicedPeriodicity)
             {
                 voiced++;
+                first = first < 0 ? index : first;
+                last = index;
             }
         }
-        return voiced * WindowSeconds >= MinVoicedSeconds;
+        return voiced == 0 ? HeardSpeech.None : new HeardSpeech(voiced * WindowSeconds, first * WindowSeconds, (last + 1) * WindowSeconds);
     }
 
     private static double Rms(ReadOnlySpan<short> frame)

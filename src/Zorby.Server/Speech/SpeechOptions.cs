@@ -8,6 +8,9 @@ public sealed class SpeechOptions
     /// <summary>Folder of the pocketsphinx model: the acoustic model "en-us", "en-us-phone.lm.bin" and "cmudict-en-us.dict".</summary>
     public string ModelFolder { get; set; } = "/usr/share/pocketsphinx/model/en-us";
 
+    /// <summary>The voice-activity model (ONNX) that tells speech from other sounds.</summary>
+    public string VoiceActivityModelPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "models", "silero_vad.onnx");
+
     /// <summary>Per-frame score margin of the grammar over the free phone loop below which speech counts as off-topic.</summary>
     public double RejectThreshold { get; set; } = -22;
 

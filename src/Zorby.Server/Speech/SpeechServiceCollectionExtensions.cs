@@ -30,6 +30,7 @@ public static class SpeechServiceCollectionExtensions
             var logger = provider.GetRequiredService<ILogger<OfflineTalkBrain>>();
             SpeechToolCheck.LogMissingTools(options, logger);
             return new OfflineTalkBrain(
+                SpeechToolCheck.CreateSpeechFinder(options, logger),
                 SpeechToolCheck.TryCreateRecognizer(options, provider.GetRequiredService<BuddyGrammar>(), logger),
                 provider.GetRequiredService<BuddyGrammar>(),
                 provider.GetRequiredService<ReplyComposer>(),

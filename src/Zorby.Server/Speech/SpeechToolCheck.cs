@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using Zorby.Server.Speech.Listening;
 using Zorby.Server.Speech.Recognition;
 using Zorby.Server.Speech.Understanding;
 
@@ -19,6 +20,20 @@ public static class SpeechToolCheck
         {
             logger.LogError("[SpeechToolCheck][Recognizer] speech recognition is off, every question gets the robot echo: {Reason}", e.Message);
             return null;
+        }
+    }
+
+    /// <summary>The trained voice-activity model, or the check by sound alone (logged as an error) when it is missing.</summary>
+    public static ISpeechFinder CreateSpeechFinder(SpeechOptions options, ILogger logger)
+    {
+        try
+        {
+            return new VoiceActivityModel(options.VoiceActivityModelPath);
+        }
+        catch (SpeechUnavailableException e)
+        {
+            logger.LogError("[SpeechToolCheck][VoiceActivity] {Reason}; speech is told from noise by its sound alone", e.Message);
+            return new SpeechActivity();
         }
     }
 

@@ -17,6 +17,55 @@ internal static class AudioProbe
             .Select(_ => (short)Math.Round((random.NextDouble() * 2 - 1) * amplitude)).ToArray(), rate);
     }
 
+    /// <summary>Mains hum: 50 Hz with its odd harmonics, as a transformer or an old lamp hums.</summary>
+    public static PcmClip Hum(double seconds, int rate) =>
+        new(Enumerable.Range(0, (int)(seconds * rate)).Select(i => (short)Math.Round(
+            6000 * Math.Sin(2 * Math.PI * 50 * i / rate) + 3000 * Math.Sin(2 * Math.PI * 150 * i / rate) + 1500 * Math.Sin(2 * Math.PI * 250 * i / rate))).ToArray(), rate);
+
+    /// <summary>A fan: noise whose power falls with frequency (integrated white noise), with a slow whirr on top.</summary>
+    public static PcmClip Fan(double seconds, int rate, int seed = 3)
+    {
+        var random = new Random(seed);
+        var samples = new short[(int)(seconds * rate)];
+        double level = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            level = 0.995 * level + (random.NextDouble() * 2 - 1) * 400;
+            samples[i] = (short)Math.Clamp(Math.Round(level * (1 + 0.2 * Math.Sin(2 * Math.PI * 25 * i / rate))), short.MinValue, short.MaxValue);
+        }
+        return new(samples, rate);
+    }
+
+    /// <summary>A little tune: plucked notes with harmonics that ring and fade, two of them at once now and then.</summary>
+    public static PcmClip Music(double seconds, int rate)
+    {
+        double[] tune = [261.6, 329.6, 392.0, 523.3, 392.0, 329.6, 293.7, 349.2];
+        var samples = new double[(int)(seconds * rate)];
+        var noteLength = (int)(0.3 * rate);
+        for (var note = 0; note * noteLength < samples.Length; note++)
+        {
+            foreach (var hz in note % 3 == 0 ? [tune[note % tune.Length], tune[note % tune.Length] / 2] : new[] { tune[note % tune.Length] })
+            {
+                for (var i = 0; i < 2 * noteLength && note * noteLength + i < samples.Length; i++)
+                {
+                    var t = (double)i / rate;
+                    var tone = Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(4 * Math.PI * hz * t) + 0.25 * Math.Sin(6 * Math.PI * hz * t);
+                    samples[note * noteLength + i] += 5000 * Math.Exp(-4 * t) * tone;
+                }
+            }
+        }
+        return new(samples.Select(x => (short)Math.Clamp(Math.Round(x), short.MinValue, short.MaxValue)).ToArray(), rate);
+    }
+
+    /// <summary><paramref name="speech"/> with <paramref name="noise"/> (looped) mixed under it at a signal-to-noise ratio in dB.</summary>
+    public static PcmClip Mixed(PcmClip speech, PcmClip noise, double snrDb)
+    {
+        static double Power(short[] x) => x.Length == 0 ? 0 : x.Average(s => (double)s * s);
+        var gain = Math.Sqrt(Power(speech.Samples) / Math.Max(1, Power(noise.Samples)) / Math.Pow(10, snrDb / 10));
+        return new(speech.Samples.Select((s, i) => (short)Math.Clamp(Math.Round(s + gain * noise.Samples[i % noise.Samples.Length]), short.MinValue, short.MaxValue)).ToArray(),
+            speech.SampleRate);
+    }
+
     /// <summary>Power of <paramref name="samples"/> at one frequency (Goertzel).</summary>
     public static double PowerAt(IReadOnlyList<float> samples, int rate, double hz)
     {

@@ -131,7 +131,8 @@ public sealed class AudioTests
         var buzz = new PcmClip(Enumerable.Range(0, rate).Select(i =>
             (short)(4000 * Math.Sin(2 * Math.PI * 150 * i / rate) + 2000 * Math.Sin(2 * Math.PI * 300 * i / rate))).ToArray(), rate);
 
+        var finder = new SpeechActivity();
         Assert.Equal((true, false, false),
-            (SpeechActivity.HasSpeech(buzz), SpeechActivity.HasSpeech(new PcmClip(new short[rate], rate)), SpeechActivity.HasSpeech(AudioProbe.Noise(1, rate, 12000))));
+            (finder.Find(buzz).IsSpeech, finder.Find(new PcmClip(new short[rate], rate)).IsSpeech, finder.Find(AudioProbe.Noise(1, rate, 12000)).IsSpeech));
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Listening;
 using Zorby.Server.Speech.Recognition;
 using Zorby.Server.Speech.Replies;
 using Zorby.Server.Speech.Understanding;
@@ -25,6 +26,8 @@ public sealed class SpeechFixture : IDisposable
 
     public SpeechRecognizer Recognizer { get; }
 
+    public VoiceActivityModel SpeechFinder { get; } = new(new SpeechOptions().VoiceActivityModelPath);
+
     public Mp3Encoder Encoder => new(Options);
 
     private EspeakSynthesizer Child { get; } = new(new SpeechOptions { EspeakVoice = "en-us+f2", EspeakPitch = 60, EspeakSpeed = 150 });
@@ -39,11 +42,15 @@ public sealed class SpeechFixture : IDisposable
     public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null)
     {
         var recording = new RecordingVoice(new EspeakVoice(voice ?? new EspeakSynthesizer(Options), Encoder));
-        return (new OfflineTalkBrain(recognizer, Grammar, new ReplyComposer(new Random(1)), recording, Encoder,
+        return (new OfflineTalkBrain(SpeechFinder, recognizer, Grammar, new ReplyComposer(new Random(1)), recording, Encoder,
             NullLogger<OfflineTalkBrain>.Instance), recording);
     }
 
-    public void Dispose() => Recognizer.Dispose();
+    public void Dispose()
+    {
+        Recognizer.Dispose();
+        SpeechFinder.Dispose();
+    }
 }
 
 [CollectionDefinition(Name)]
