@@ -12,7 +12,7 @@ namespace Zorby.App.MiniGames.VocabularyVoyage;
 /// around its place and spins about the view axis until it is tapped; selected, it flies up close and turns round;
 /// answered right, it blows up and is gone.
 /// </summary>
-public sealed class Asteroid : Component
+public sealed class Asteroid : Component, ITappable
 {
     public const float DriftRadius = 0.3f;
     public static readonly Vector3 CloseUpRotation = new(0, 180, 0);
