@@ -9,7 +9,8 @@ namespace Zorby.App.Voice;
 /// Hold to talk on the main menu: a press starts the recorder and a release stops it and stores the clip in
 /// <see cref="StateModel.Record"/>. Offline, a press or release leads to the no-internet state; without the
 /// microphone permission, a press then a release leads to the permission check. Entering the main menu before the
-/// first talk, or without the permission, goes to the first-use screen.
+/// first talk goes to the first-use screen; once the microphone was asked for, the main menu stays open without
+/// it (its button shows that it may not listen, and explains when pressed), so the games are never out of reach.
 /// </summary>
 [PresenterOf(typeof(MainMenuState))]
 public sealed class MicButtonPresenter : IPresenter
@@ -47,7 +48,7 @@ public sealed class MicButtonPresenter : IPresenter
     public void Enter()
     {
         _entered = true;
-        if (!_authModel.MicrophoneUsed || !_permissionService.IsAllowed) _firstStateCommand.Execute();
+        if (!_authModel.MicrophoneUsed) _firstStateCommand.Execute();
         _handleMicCommand.Changed += OnMicStateChanged;
         _view.OnHandleMicButton(_handleMicCommand);
     }

@@ -33,9 +33,19 @@ public static class LevelEndpoints
         }
     }
 
-    /// <summary>Writes the pictures of every question into the public data folder.</summary>
-    public static void WritePictures(DataFolder data)
+    /// <summary>
+    /// Copies the rendered pictures of the picture set that ship in the output folder ("Content/pictures/NAME.png")
+    /// into the public data folder, where they are served as "pictures/NAME.png".
+    /// </summary>
+    public static void WritePictures(DataFolder data, string? shippedFolder = null)
     {
+        shippedFolder ??= Path.Combine(AppContext.BaseDirectory, "Content", PicturesFolder);
+        if (!Directory.Exists(shippedFolder)) return;
+        foreach (var shipped in Directory.EnumerateFiles(shippedFolder, "*.png"))
+        {
+            var path = data.PublicFile(PicturesFolder, Path.GetFileName(shipped));
+            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) < File.GetLastWriteTimeUtc(shipped)) File.Copy(shipped, path, overwrite: true);
+        }
     }
 
     private static async Task<IResult> LevelInfo(QuizGame game, HttpContext context, ProgressStore progress, SpokenAssets spoken, ServerSettings settings)

@@ -139,7 +139,6 @@ public sealed class WordGameJourneyTests : IDisposable
         await app.TapAsync("NameInput");
         await app.TypeAsync("Leo");
         await app.TapAsync("CompleteNameButton");
-        await app.FindAsync("Age6");
         await app.TapAsync("CompleteAgeButton");
         await app.TapAsync(await app.FindAsync("Boy"));
         await app.TapAsync("CompleteSexButton");

@@ -29,6 +29,10 @@ public static class MainMenuScreenBuilder
         view.Button = mic.Button;
         view.ButtonIcon = mic.Icon;
         view.Highlight = mic.Highlight;
+        view.ButtonFace = mic.Face;
+        view.FaceColor = Palette.Yellow;
+        view.NotAllowedFaceColor = Palette.Silver;
+        view.NotAllowedMark = mic.NotAllowedMark;
         view.MenuButton = profile.GetComponent<Button>();
         view.GameMenuButton = games.GetComponent<Button>();
         view.ReplayButton = replay;
