@@ -74,6 +74,7 @@ public sealed class WordGameJourneyTests : IDisposable
         });
         await steps.RunAsync("the next level has more asteroids; a wrong answer brings Zorby's comment", async () =>
         {
+            var completed = CountOf(server.Output, "POST /v1/vocabulary-voyage/complete-level");
             await app.TapAsync("Next level");
             await WaitForAsteroids(app, 3);
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Level 2: Yummy fruit");
@@ -85,8 +86,9 @@ public sealed class WordGameJourneyTests : IDisposable
             var answers = await WaitForAnswers(app);
             await app.TapAsync(answers.First(a => !rightAnswers.Contains(a.Text!)));
             await app.FindAsync("Say again", seconds: 5);
+            await Task.Delay(1500);
             await app.ScreenshotAsync("wrong-answer-comment");
-            await Task.Delay(3500);
+            await Task.Delay(2000);
             await Run(pulse.Run("kill", $"-INT {speaker.Id}"));
             await speaker.WaitForExitAsync();
             var loudest = AudioLevels.LoudestTenth(await File.ReadAllBytesAsync(played), 22050);
@@ -95,7 +97,7 @@ public sealed class WordGameJourneyTests : IDisposable
             await app.TapAsync("Play again");
             await WaitForAsteroids(app, 3);
             await app.ScreenshotAsync("level-two-again");
-            Assert.Equal(1, CountOf(server.Output, "POST /v1/vocabulary-voyage/complete-level"));
+            Assert.Equal(completed, CountOf(server.Output, "POST /v1/vocabulary-voyage/complete-level"));
         });
     }
 

@@ -80,6 +80,13 @@ public sealed class Asteroid : Component, ITappable
         _theta += dt * _moveSpeed;
         Transform.LocalPosition = _basePosition + DriftOffset(_theta, _moveOffset, _movePetals);
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _rotationSpeed * dt * MathF.PI / 180f);
+        KeepPictureUpright();
+    }
+
+    /// <summary>The rock spins but its picture stays upright, so a child always sees the cat the right way up.</summary>
+    private void KeepPictureUpright()
+    {
+        if (ImageRenderer != null) ImageRenderer.Transform.LocalRotation = Quaternion.Inverse(Transform.LocalRotation);
     }
 
     /// <summary>Where on the rose curve the asteroid is at <paramref name="theta"/>, from its place.</summary>
@@ -119,6 +126,7 @@ public sealed class Asteroid : Component, ITappable
         if (ImageRenderer == null) return;
         ImageRenderer.GameObject.SetActive(true);
         ImageRenderer.Material.MainTexture = texture;
+        KeepPictureUpright();
     }
 
     /// <summary>Stops drifting and flies up close, turning round, in half a second.</summary>
@@ -128,6 +136,7 @@ public sealed class Asteroid : Component, ITappable
         Transform.KillTweens();
         Transform.LocalRotateTo(CloseUpRotation, SelectSeconds).SetEase(Ease.OutCubic).SetTarget(Transform);
         Transform.LocalMoveTo(CloseUpPosition, SelectSeconds).SetEase(Ease.OutCubic).SetTarget(Transform);
+        if (ImageRenderer != null) ImageRenderer.Transform.LocalRotateTo(Quaternion.Identity, SelectSeconds).SetEase(Ease.OutCubic).SetTarget(ImageRenderer.Transform);
     }
 
     /// <summary>Blows up: no more taps, the burst, the rock gone after 0.3 s and the object 0.8 s later.</summary>

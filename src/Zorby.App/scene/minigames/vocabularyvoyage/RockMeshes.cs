@@ -16,7 +16,11 @@ public static class RockMeshes
     /// <summary>The shared rock of variant <paramref name="index"/> (taken modulo the variant count).</summary>
     public static Mesh Get(int index) => Variants[(index % VariantCount + VariantCount) % VariantCount].Value;
 
-    /// <summary>A 1×1 picture card with a face towards −Z and one towards +Z, each reading the right way round from its side.</summary>
+    /// <summary>
+    /// A 1×1 picture card with a face at z = −0.5 looking towards −Z and one at z = +0.5 looking towards +Z, each
+    /// reading the right way round from its side, so a rock between them shows its picture from the front and, turned
+    /// round, from the back.
+    /// </summary>
     public static Mesh PictureCard => Card.Value;
 
     public static Mesh Rock(int seed)
@@ -57,8 +61,8 @@ public static class RockMeshes
     {
         Vector3[] vertices =
         [
-            new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, -0.5f, 0),
-            new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, -0.5f, 0),
+            new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f),
+            new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f),
         ];
         Vector3[] normals = [.. Enumerable.Repeat(-Vector3.UnitZ, 4), .. Enumerable.Repeat(Vector3.UnitZ, 4)];
         Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1), new(1, 0), new(0, 0), new(0, 1), new(1, 1)];

@@ -24,11 +24,11 @@ public static class ZedirarudiReruvaTemplate
     /// The field's frame in the world. The level layout puts the asteroids at z = 2 in a column from y = 0.1 up to
     /// N × 0.85; this frame fits six of them between the top bar and the bottom of the window, right of the buddy.
     /// </summary>
-    public static readonly Vector3 FieldPosition = new(0.6f, -1.2f, -0.75f);
-    public const float FieldScale = 0.5f;
+    public static readonly Vector3 FieldPosition = new(0.6f, -1.3f, -0.75f);
+    public const float FieldScale = 0.55f;
 
     /// <summary>Where a selected asteroid comes to, in the field's frame: up close, above the answer panel.</summary>
-    public static readonly Vector3 CloseUp = new(-0.6f, 3.9f, -4.5f);
+    public static readonly Vector3 CloseUp = new(-0.55f, 3.8f, -3.6f);
 
     /// <summary>Rock colours: deep enough for white words, bright enough for a child's sky.</summary>
     public static readonly Color[] RockColors =
@@ -61,7 +61,7 @@ public static class ZedirarudiReruvaTemplate
         asteroids.AsteroidTemplate = "MiniGames/" + AsteroidPath;
         installer.AsteroidManager = asteroids;
 
-        root.CreateChild(nameof(VocabularyVoyageManager)).AddComponent<VocabularyVoyageManager>().CommentPosition = new Vector3(-1.3f, -1.1f, -1.2f);
+        root.CreateChild(nameof(VocabularyVoyageManager)).AddComponent<VocabularyVoyageManager>().CommentPosition = new Vector3(-1.7f, -0.35f, -1.2f);
 
         Overlay(root.Transform);
         First(root.Transform);
@@ -85,7 +85,7 @@ public static class ZedirarudiReruvaTemplate
 
         var picture = MeshRenderer.Attach(asteroidObject.CreateChild("Picture"), RockMeshes.PictureCard,
             new Material(Color.White, "Picture") { Unlit = true, Transparent = true });
-        picture.Transform.LocalScale = new Vector3(1.0f, 1.0f, 1.0f);
+        picture.Transform.LocalScale = new Vector3(1.05f, 1.05f, 2.0f);
         picture.GameObject.SetActive(false);
 
         var word = asteroidObject.CreateChild("Word").AddComponent<TextMesh>();
@@ -95,10 +95,10 @@ public static class ZedirarudiReruvaTemplate
         var explosion = asteroidObject.CreateChild("Explosion");
         var burst = explosion.AddComponent<ParticleBurst>();
         burst.Count = 48;
-        burst.Speed = 3.2f;
+        burst.Speed = 2.2f;
         burst.Gravity = new Vector3(0, -1.5f, 0);
         burst.Lifetime = 0.9f;
-        burst.Size = 0.2f;
+        burst.Size = 0.15f;
         burst.Color = Palette.Yellow;
         explosion.SetActive(false);
 
@@ -137,8 +137,8 @@ public static class ZedirarudiReruvaTemplate
     {
         var screen = Ui.Rect(root, nameof(CommentaryScreen), Vector2.Zero, Vector2.Zero).AddComponent<CommentaryScreen>();
         screen.GetComponent<RectTransform>()!.Stretch();
-        screen.SayAgainButton = Ui.PillButton<Button>(screen.Transform, "Say again", new Vector2(260, -300), 400, Palette.SkyBlue);
-        screen.PlayAgainButton = Ui.PillButton<Button>(screen.Transform, "Play again", new Vector2(260, -440), 400, Palette.Yellow);
+        screen.SayAgainButton = Ui.PillButton<Button>(screen.Transform, "Say again", new Vector2(300, -430), 400, Palette.SkyBlue);
+        screen.PlayAgainButton = Ui.PillButton<Button>(screen.Transform, "Play again", new Vector2(740, -430), 400, Palette.Yellow);
     }
 
     private static void GameWin(Transform root, MiniGameInitializer initializer)
