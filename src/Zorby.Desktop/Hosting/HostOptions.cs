@@ -6,9 +6,10 @@ namespace Zorby.Desktop.Hosting;
 public sealed record HostOptions
 {
     public const string Usage =
-        "Usage: Zorby [--demo | --state StateTypeName] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "Usage: Zorby [--demo | --state StateTypeName | --game N] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
         "  --demo              show the engine's demo scene instead of the app\n" +
         "  --state NAME        open the registered state of that type name directly instead of starting normally\n" +
+        "  --game N            sign in as usual, then open mini-game N instead of the main menu\n" +
         "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
@@ -27,6 +28,9 @@ public sealed record HostOptions
 
     /// <summary>The type name of a state to open directly; none for the normal start.</summary>
     public string? StartState { get; init; }
+
+    /// <summary>The id of a mini-game to open after sign-in; none for the main menu.</summary>
+    public string? StartGame { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -60,6 +64,9 @@ public sealed record HostOptions
                 case "--state":
                     options = options with { StartState = Value(args, ref i) };
                     break;
+                case "--game":
+                    options = options with { StartGame = GameId(args, ref i) };
+                    break;
                 case "--demo":
                     options = options with { Demo = true };
                     break;
@@ -83,6 +90,7 @@ public sealed record HostOptions
             }
         }
         if (afterFrames != null && options.ScreenshotPath == null) throw new FormatException("--after-frames needs --screenshot");
+        if (options.StartGame != null && (options.Demo || options.StartState != null)) throw new FormatException("--game goes through sign-in, so it cannot be used with --demo or --state");
         if (options.ScreenshotPath != null) options = options with { FrameLimit = afterFrames ?? 60 };
         return options;
     }
@@ -91,6 +99,14 @@ public sealed record HostOptions
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    /// <summary>A game id: decimal digits, as the game catalogue writes them.</summary>
+    private static string GameId(IReadOnlyList<string> args, ref int i)
+    {
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new FormatException($"--game needs a game's number, not '{text}'");
+        return id.ToString(CultureInfo.InvariantCulture);
     }
 
     private static int Count(IReadOnlyList<string> args, ref int i)

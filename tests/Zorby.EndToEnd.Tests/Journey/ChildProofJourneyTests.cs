@@ -98,6 +98,65 @@ public sealed class ChildProofJourneyTests : IDisposable
             await app.TapAsync("Not now");
             await app.WaitForAsync("MainMenuState");
         });
+        await steps.RunAsync("a grown-up switches the microphone on from the profile", async () =>
+        {
+            await app.TapAsync("ProfileButton");
+            await app.WaitForAsync("MainMenuState", "UserProfileState");
+            await app.TapAsync("Settings");
+            await app.TapAsync("Toggle");
+            await app.ScreenshotAsync("settings-microphone-on");
+            await app.TapAsync("Done");
+            await app.TapAsync("ReturnBackButton");
+            await app.WaitForAsync("MainMenuState");
+            // The next press learns of the grant without asking anybody, and the button stops showing its badge.
+            var from = app.Output.Length;
+            await Press(app, await app.FindAsync("MicButton"));
+            await app.WaitForLogAsync("Mic Enabled", from);
+            await app.WaitForAsync("MainMenuState");
+            Assert.DoesNotContain(await app.ElementsAsync(), e => e.Text == "Allow");
+            Assert.DoesNotContain(await app.ElementsAsync(), e => e.Name == "NotAllowed");
+        });
+        await steps.RunAsync("with the server gone the buddy says his radio is down", async () =>
+        {
+            await server.StopAsync();
+            await Ask(app, pulse, "hello Zorby");
+            await app.WaitForLogAsync("][Say] RadioDown", seconds: 30);
+            await WaitUntil(async () => (await app.ElementsAsync()).Any(e => e.Text == "My space radio is down. Let's try again in a moment."), "the speech bubble never said the radio is down");
+            await app.ScreenshotAsync("radio-down");
+        });
+        await steps.RunAsync("when the server is back, a question is answered again", async () =>
+        {
+            await server.StartAgainAsync();
+            await app.WaitForLogAsync("BuddyState = Idle", app.Output.LastIndexOf("][Say] RadioDown", StringComparison.Ordinal), seconds: 15);
+            var from = app.Output.Length;
+            await Ask(app, pulse, "hello Zorby");
+            var answer = await app.WaitForLogAsync("OK, clip:", from, seconds: 30);
+            Assert.True(float.TryParse(answer.Split(':').Last(), System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0.2f,
+                "the answer has no sound: " + answer);
+            await app.ScreenshotAsync("answered-after-the-server-came-back");
+        });
+    }
+
+    /// <summary>Holds the microphone button while the virtual microphone says <paramref name="words"/>.</summary>
+    private static async Task Ask(RunningApp app, PulseAudioDaemon pulse, string words)
+    {
+        var question = pulse.TempFile("question.wav");
+        await Run(pulse.Run("espeak-ng", $"-w {question} \"{words}\""));
+        var mic = await app.FindAsync("MicButton");
+        await app.PointerAsync(mic, down: true);
+        await Run(pulse.Run("paplay", $"--device=vmic {question}"));
+        await Task.Delay(300);
+        await app.PointerAsync(mic, down: false);
+    }
+
+    private static async Task Run(System.Diagnostics.Process process)
+    {
+        using (process)
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+            await process.WaitForExitAsync(limit.Token);
+            if (process.ExitCode != 0) throw new InvalidOperationException($"{process.StartInfo.FileName} failed: {await process.StandardError.ReadToEndAsync()}");
+        }
     }
 
     private static async Task Press(RunningApp app, Seen button)

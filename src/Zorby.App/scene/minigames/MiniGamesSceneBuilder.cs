@@ -1,4 +1,5 @@
 using Zorby.App.MiniGames;
+using Zorby.App.Scene.MiniGames.PattyCake;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -16,8 +17,15 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
-        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(canvas.GameObject.World.Resources);
+        RegisterTemplates(canvas.GameObject.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
+    }
+
+    /// <summary>The games' templates, at their paths under the catalogue's resource folder.</summary>
+    private static void RegisterTemplates(ResourceLoader resources)
+    {
+        PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)
