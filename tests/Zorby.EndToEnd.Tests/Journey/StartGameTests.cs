@@ -39,16 +39,7 @@ public sealed class StartGameTests : IDisposable
         await using (var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "99"], environment, screens))
         {
             steps.App = app;
-            await steps.RunAsync("a fresh install still walks the profile wizard", async () =>
-            {
-                await app.WaitForAsync("CreateProfileState");
-                await app.TapAsync("NameInput");
-                await app.TypeAsync("Leo");
-                await app.TapAsync("CompleteNameButton");
-                await app.TapAsync("CompleteAgeButton");
-                await app.TapAsync("Boy");
-                await app.TapAsync("CompleteSexButton");
-            });
+            await steps.RunAsync("a fresh install still walks the profile wizard", () => app.CreateProfileAsync());
             await steps.RunAsync("the unknown game is told with the known ones and the main menu opens", async () =>
             {
                 var told = await app.WaitForLogAsync("No mini-game has the id '99'", seconds: 30);
