@@ -28,6 +28,7 @@ public static class MiniGamesSceneBuilder
     {
         AstroMatchTemplate.Register(resources, Pictures.Load);
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
         AsteroidDodgeTemplate.Register(resources);
     }
 
