@@ -271,6 +271,25 @@ public sealed class PattyCakeGameTests
     }
 
     [Fact]
+    public void Escape_pauses_and_goes_on_again()
+    {
+        var world = new PattyCakeWorld();
+        world.RunUntil(1.0);
+
+        world.Press(Key.Escape);
+        Assert.False(world.Game.IsRunning);
+        Assert.True(world.Game.PopupToOpenOnPause!.ActiveSelf);
+        Assert.True(world.Left.ActiveSelf);
+
+        world.Press(Key.Escape);
+        Assert.True(world.Game.IsRunning);
+        Assert.Equal(1, world.World.Time.TimeScale);
+        world.Tap(world.Left);
+        Assert.True(world.Manager.IsPlaying);
+        Assert.False(world.Left.ActiveSelf);
+    }
+
+    [Fact]
     public void A_pause_at_the_end_panel_does_not_bring_the_stopwatch_back_over_it()
     {
         var world = new PattyCakeWorld();
