@@ -111,4 +111,24 @@ public sealed class GameTests : SignedInServerTests
         var (_, theirs) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", other.AccessToken));
         Assert.Equal(0, theirs.GetProperty("entries").GetArrayLength());
     }
+
+    [Fact]
+    public async Task Each_accounts_runs_are_kept_in_order_with_their_seconds()
+    {
+        var other = await Server.RegisterAsync();
+        foreach (var (session, type, seconds) in new[] { (Session, "Start", 0), (other, "Start", 0), (Session, "Lose", 12), (Session, "Start", 0), (Session, "Lose", 75) })
+        {
+            var (status, _) = await Server.SendJsonAsync(TestServer.Post("/v1/asteroid-dodge/log", session.AccessToken, new { logType = type, spentTime = seconds }));
+            Assert.Equal(HttpStatusCode.Created, status);
+        }
+
+        async Task<string[]> Runs(Session session)
+        {
+            var (_, body) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", session.AccessToken));
+            return body.GetProperty("entries").EnumerateArray().Select(e => e.GetProperty("logType").GetString() + " " + e.GetProperty("spentTime").GetInt32()).ToArray();
+        }
+
+        Assert.Equal(["Start 0", "Lose 12", "Start 0", "Lose 75"], await Runs(Session));
+        Assert.Equal(["Start 0"], await Runs(other));
+    }
 }
