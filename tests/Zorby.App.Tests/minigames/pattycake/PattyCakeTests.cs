@@ -364,3 +364,35 @@ public sealed class PattyCakeStopwatchTests
         Assert.Equal("00:00:00", timer.GetTime());
     }
 }
+
+[Collection(LogCollection.Name)]
+public sealed class PattyCakeLayoutTests
+{
+    public static TheoryData<float, float> WindowSizes => new()
+    {
+        { 1920, 1080 },
+        { 1280, 720 },
+        { 800, 600 },
+        { 720, 1280 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_control_text_and_hand_stays_on_the_screen_at_any_window_shape(float width, float height)
+    {
+        var world = new PattyCakeWorld();
+        var screen = new UiRect(0, 0, width, height);
+        world.World.ScreenSize = screen.Size;
+        world.RunUntil(4.4);
+        world.Ui.EndGameUI!.SetActive(true);
+        world.Game.PopupToOpenOnPause!.SetActive(true);
+
+        foreach (var rect in world.Game.GameObject.GetComponentsInChildren<RectTransform>())
+        {
+            if (rect.GetComponent<Label>() == null && rect.GetComponent<Button>() == null) continue;
+            var r = rect.ScreenRect;
+            Assert.True(screen.Contains(r.Min) && screen.Contains(r.Max), $"{rect.Name} lies at {r} on a {width}×{height} screen");
+        }
+        foreach (var hand in new[] { world.Left, world.Right }) Assert.True(screen.Contains(world.ScreenOf(hand)), $"{hand.Name} is off the screen");
+    }
+}
