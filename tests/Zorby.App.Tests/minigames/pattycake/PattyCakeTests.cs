@@ -396,3 +396,35 @@ public sealed class PattyCakeLayoutTests
         foreach (var hand in new[] { world.Left, world.Right }) Assert.True(screen.Contains(world.ScreenOf(hand)), $"{hand.Name} is off the screen");
     }
 }
+
+[Collection(LogCollection.Name)]
+public sealed class PattyCakeSettingsTests
+{
+    public static TheoryData<string?, string?, float, float> Environments => new()
+    {
+        { null, null, 30f, 1.8f },
+        { "6", "4.5", 6f, 4.5f },
+        { "0", "-1", 30f, 1.8f },
+        { "soon", "NaN", 30f, 1.8f },
+        { "1e9999", "", 30f, 1.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_game_time_and_the_step_may_come_from_the_environment_when_they_are_positive_seconds(string? game, string? step, float gameSeconds, float stepSeconds)
+    {
+        Environment.SetEnvironmentVariable(PattyCakeSettings.GameSecondsVariable, game);
+        Environment.SetEnvironmentVariable(PattyCakeSettings.StepSecondsVariable, step);
+        try
+        {
+            var settings = PattyCakeSettings.FromEnvironment();
+
+            Assert.Equal((gameSeconds, stepSeconds, 0.05f), (settings.GameSeconds, settings.StepSeconds, settings.SpeedUpMultiplier));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PattyCakeSettings.GameSecondsVariable, null);
+            Environment.SetEnvironmentVariable(PattyCakeSettings.StepSecondsVariable, null);
+        }
+    }
+}
