@@ -26,6 +26,7 @@ public static class MiniGamesSceneBuilder
     private static void RegisterTemplates(ResourceLoader resources)
     {
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
         AsteroidDodgeTemplate.Register(resources);
     }
 
