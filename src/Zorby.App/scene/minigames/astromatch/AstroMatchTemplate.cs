@@ -38,6 +38,7 @@ public static class AstroMatchTemplate
         root.AddComponent<RectTransform>().Stretch();
         var initializer = root.AddComponent<MiniGameInitializer>();
         initializer.UseOriginalPlayer = false;
+        root.AddComponent<PauseKey>();
 
         var ui = root.AddComponent<AstroMatchUIManager>();
         Header(root.Transform, ui);
