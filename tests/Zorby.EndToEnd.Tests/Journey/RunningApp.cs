@@ -26,10 +26,12 @@ public sealed class RunningApp : IAsyncDisposable
     private readonly string _displayFile;
     private readonly StringBuilder _output = new();
     private readonly Screenshots _screenshots;
+    private readonly int _port;
 
     private RunningApp(Process process, int port, string displayFile, Screenshots screenshots)
     {
         _process = process;
+        _port = port;
         _displayFile = displayFile;
         _screenshots = screenshots;
         _http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(15) };
@@ -218,6 +220,47 @@ public sealed class RunningApp : IAsyncDisposable
         using var import = Process.Start(start)!;
         await import.WaitForExitAsync();
         if (import.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException("the screenshot " + path + " was not taken");
+    }
+
+    /// <summary>The app's own process (under the display wrapper), found by its command line.</summary>
+    public int AppProcessId()
+    {
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            string[] args;
+            try
+            {
+                args = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0');
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                continue;
+            }
+            var at = Array.IndexOf(args, "--automation-port");
+            if (args.Any(a => a.EndsWith("Zorby.dll", StringComparison.Ordinal)) && at >= 0 && at + 1 < args.Length && args[at + 1] == _port.ToString())
+                return pid;
+        }
+        throw new InvalidOperationException("the app's process was not found");
+    }
+
+    /// <summary>Waits for the app (and its display wrapper) to end; its exit code, or none when it did not end in time.</summary>
+    public async Task<int?> WaitForExitAsync(double seconds)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        try
+        {
+            await _process.WaitForExitAsync(timeout.Token);
+            return _process.ExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
     }
 
     public async ValueTask DisposeAsync()
