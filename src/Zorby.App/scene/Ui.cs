@@ -104,6 +104,23 @@ public static class Ui
         return pill;
     }
 
+    /// <summary>
+    /// The buddy's speech bubble: an opaque white cloud with a round tail at its lower left towards him, and bold
+    /// dark text centred in it and wrapped to it. Nothing in it takes taps.
+    /// </summary>
+    public static (Image Cloud, Label Text) SpeechBubble(Transform parent, string name, Vector2 size, Vector2 position, string text)
+    {
+        var cloud = Panel(parent, name, size, position, Palette.Shell, 48);
+        cloud.RaycastTarget = false;
+        Panel(cloud.Transform, "Tail", new Vector2(60, 60), new Vector2(-size.X / 2 + 30, -size.Y / 2 + 20), Palette.Shell, 30).RaycastTarget = false;
+        var label = Rect(cloud.Transform, "Text", size - new Vector2(64, 40), Vector2.Zero).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = BodySize;
+        label.Color = Palette.TextOnLight;
+        label.Bold = true;
+        return (cloud, label);
+    }
+
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>
     public static GameObject Rect(Transform parent, string name, Vector2 size, Vector2 position)
     {
