@@ -18,6 +18,13 @@ public static class Ui
     public const float BodySize = 32;
     public const float ButtonHeight = 112;
 
+    /// <summary>The reference resolution the screens are laid out in.</summary>
+    public static readonly Vector2 Reference = new(1920, 1080);
+
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+
     /// <summary>
     /// A full-screen screen object: an opacity group, the given animator, the screen component and a "Layout"
     /// child holding its controls. The screen starts active; its own construction hides it when the scene is injected.
@@ -119,6 +126,23 @@ public static class Ui
         label.Color = Palette.TextOnLight;
         label.Bold = true;
         return (cloud, label);
+    }
+
+    /// <summary>
+    /// A group pinned to a point of the window (<paramref name="anchor"/>, fractions of the window, e.g.
+    /// <see cref="TopLeft"/>). Its children are placed with the same offsets from the middle as on the reference
+    /// screen, where they land exactly as before; on any other window shape they keep their distance from that
+    /// corner or edge instead of from the middle, so they stay inside the window and clear of the buddy.
+    /// </summary>
+    public static Transform Pinned(Transform layout, string name, Vector2 anchor)
+    {
+        var child = layout.GameObject.CreateChild(name);
+        var rect = child.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = (new Vector2(0.5f, 0.5f) - anchor) * Reference;
+        return child.Transform;
     }
 
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>

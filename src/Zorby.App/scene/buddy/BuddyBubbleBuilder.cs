@@ -10,6 +10,7 @@ public static class BuddyBubbleBuilder
     public static BuddyBubble Build(Transform layout)
     {
         var (cloud, text) = Ui.SpeechBubble(layout, nameof(BuddyBubble), new Vector2(600, 220), new Vector2(500, 40), "");
+        cloud.GameObject.AddComponent<BesideTheBuddy>();
         var bubble = cloud.GameObject.AddComponent<BuddyBubble>();
         bubble.Text = text;
         cloud.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Buddy;
 using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -22,7 +23,8 @@ public static class FirstUseScreenBuilder
 
         var (bubble, _) = Ui.SpeechBubble(layout, "TextBubble", new Vector2(560, 200), new Vector2(500, 200), BubbleText);
 
-        var holder = Ui.Rect(layout, "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -350));
+        bubble.GameObject.AddComponent<BesideTheBuddy>();
+        var holder = Ui.Rect(Ui.Pinned(layout, "Bottom", Ui.Bottom), "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -380));
         Ui.Panel(holder.Transform, "Shadow", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -10), Palette.Shadow, ButtonSize / 2).RaycastTarget = false;
         // A white face while the button can be tapped, grey while it waits.
         var face = Ui.Panel(holder.Transform, "MicButton", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, FirstUsePresenterView.EnabledColor, ButtonSize / 2);

@@ -19,7 +19,7 @@ public sealed record MicButtonParts(MicButtonPresenterView View, MicButton Butto
 public static class MicButtonBuilder
 {
     public const float Size = 200;
-    private static readonly Vector2 Position = new(0, -380);
+    private static readonly Vector2 Position = new(0, -400);
 
     public static MicButtonParts Build(Transform layout)
     {

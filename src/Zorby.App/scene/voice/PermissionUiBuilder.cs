@@ -70,7 +70,9 @@ public static class PermissionUiBuilder
     {
         var root = new GameObject(world, name);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         root.AddComponent<Image>().Color = Backdrop;
         return root.Transform;
     }
