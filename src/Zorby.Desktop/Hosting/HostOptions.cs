@@ -17,7 +17,11 @@ public sealed record HostOptions
         "  --size WxH          the window's size in pixels (default 1280x720)\n" +
         "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
-        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL)";
+        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
+        "                      address is only talked to, the app never starts a server there\n" +
+        "  --local-server-url URL\n" +
+        "                      where the app's own local server listens (default http://127.0.0.1:5580, also\n" +
+        "                      ZORBY_LOCAL_SERVER_URL); the app starts it there when nothing answers";
 
     /// <summary>Where to write the screenshot; none for a normal run.</summary>
     public string? ScreenshotPath { get; init; }
@@ -80,7 +84,7 @@ public sealed record HostOptions
                 case "--size":
                     options = options with { WindowSize = Size(args, ref i) };
                     break;
-                case "--environment" or "--server-url" or "--websocket-url":
+                case "--environment" or "--server-url" or "--websocket-url" or "--local-server-url":
                     var name = args[i];
                     options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
                     break;

@@ -1,4 +1,5 @@
 using Zorby.App.MiniGames;
+using Zorby.App.Scene.MiniGames.AsteroidDodge;
 using Zorby.App.Scene.MiniGames.PattyCake;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
@@ -25,6 +26,8 @@ public static class MiniGamesSceneBuilder
     private static void RegisterTemplates(ResourceLoader resources)
     {
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
+        AsteroidDodgeTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)

@@ -32,7 +32,7 @@ public static class PattyCakeFigureBuilder
         var model = BuddyBuilder.BuildModel(root, materials, focus.Transform);
         BuddyBuilder.AddTwitches(root, model);
 
-        var halo = new Material(Palette.Yellow with { A = 0.6f }, "HandHalo") { Unlit = true, Transparent = true };
+        var halo = new Material(Palette.Yellow with { A = 0.9f }, "HandHalo") { Unlit = true, Transparent = true };
         var (leftShoulder, leftHand) = BuildArm(model.Body, "Left", -1f, materials, halo);
         var (rightShoulder, rightHand) = BuildArm(model.Body, "Right", 1f, materials, halo);
         var animator = root.AddComponent<Animator>();
@@ -55,11 +55,11 @@ public static class PattyCakeFigureBuilder
         BuddyBuilder.Mesh(hand, "Thumb", PrimitiveType.Sphere, materials.Shell, new Vector3(-side * 0.13f, 0.05f, -0.02f), new Vector3(0.11f, 0.14f, 0.11f));
         var stars = hand.AddComponent<ParticleBurst>();
         stars.PlayOnEnable = false;
-        stars.Count = 14;
-        stars.Speed = 2.4f;
+        stars.Count = 18;
+        stars.Speed = 2.6f;
         stars.Gravity = new Vector3(0, -2.5f, 0);
-        stars.Lifetime = 0.6f;
-        stars.Size = 0.09f;
+        stars.Lifetime = 0.9f;
+        stars.Size = 0.12f;
         stars.Color = Palette.Yellow;
 
         var tap = hand.CreateChild(name + "HandTap");
