@@ -134,15 +134,19 @@ public static class Ui
     /// screen, where they land exactly as before; on any other window shape they keep their distance from that
     /// corner or edge instead of from the middle, so they stay inside the window and clear of the buddy.
     /// </summary>
-    public static Transform Pinned(Transform layout, string name, Vector2 anchor)
+    public static Transform Pinned(Transform layout, string name, Vector2 anchor) =>
+        Anchored(layout, name, anchor, (new Vector2(0.5f, 0.5f) - anchor) * Reference);
+
+    /// <summary>
+    /// An empty point at <paramref name="anchor"/> of the parent's rectangle (0,0 bottom left, 1,1 top right) moved by
+    /// <paramref name="position"/>: what is placed in it keeps its distance to that edge or corner at any window size.
+    /// </summary>
+    public static Transform Anchored(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
-        var child = layout.GameObject.CreateChild(name);
-        var rect = child.AddComponent<RectTransform>();
+        var rect = Rect(parent, name, Vector2.Zero, position).GetComponent<RectTransform>()!;
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = (new Vector2(0.5f, 0.5f) - anchor) * Reference;
-        return child.Transform;
+        return rect.Transform;
     }
 
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>
