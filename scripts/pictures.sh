@@ -41,7 +41,9 @@ fi
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 members=()
+# A name both lists want is extracted once: tar reports a member asked for twice as missing.
 for pair in "${wanted[@]}"; do members+=("package/icons/modern/${pair#* }.svg"); done
+mapfile -t members < <(printf '%s\n' "${members[@]}" | sort -u)
 if ! tar xzf "$archive" -C "$work" "${members[@]}" 2>"$work/tar.log"; then
   echo "pictures: some listed names are not in $set_name@$set_version:" >&2
   grep -o 'package/icons/modern/[^:]*' "$work/tar.log" | sed 's|.*/||; s|\.svg$||; s|^|  |' >&2

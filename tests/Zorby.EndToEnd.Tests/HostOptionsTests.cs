@@ -43,6 +43,6 @@ public sealed class HostOptionsTests
     [InlineData("--size -800x600")]
     public void A_window_size_that_is_not_two_sides_in_range_is_refused(string line)
     {
-        Assert.StartsWith("--size needs a width and height", Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
+        Assert.StartsWith("--size needs a width and a height", Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
     }
 }

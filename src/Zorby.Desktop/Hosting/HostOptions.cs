@@ -17,7 +17,11 @@ public sealed record HostOptions
         "  --size WxH          the window's size in pixels (default 1280x720)\n" +
         "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
-        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL)";
+        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
+        "                      address is only talked to, the app never starts a server there\n" +
+        "  --local-server-url URL\n" +
+        "                      where the app's own local server listens (default http://127.0.0.1:5580, also\n" +
+        "                      ZORBY_LOCAL_SERVER_URL); the app starts it there when nothing answers";
 
     /// <summary>Where to write the screenshot; none for a normal run.</summary>
     public string? ScreenshotPath { get; init; }
@@ -27,7 +31,7 @@ public sealed record HostOptions
 
     public bool Unpaced { get; init; }
 
-    /// <summary>The window's size in pixels at the start.</summary>
+    /// <summary>The window's size in pixels.</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 
     /// <summary>The type name of a state to open directly; none for the normal start.</summary>
@@ -74,13 +78,13 @@ public sealed record HostOptions
                 case "--demo":
                     options = options with { Demo = true };
                     break;
-                case "--size":
-                    options = options with { WindowSize = Size(args, ref i) };
-                    break;
                 case "--unpaced":
                     options = options with { Unpaced = true };
                     break;
-                case "--environment" or "--server-url" or "--websocket-url":
+                case "--size":
+                    options = options with { WindowSize = Size(args, ref i) };
+                    break;
+                case "--environment" or "--server-url" or "--websocket-url" or "--local-server-url":
                     var name = args[i];
                     options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
                     break;
@@ -116,16 +120,14 @@ public sealed record HostOptions
         return id.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"WxH" in pixels, each side from 64 to 8192.</summary>
     private static (int, int) Size(IReadOnlyList<string> args, ref int i)
     {
         var text = Value(args, ref i);
         var parts = text.Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
-            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
-            width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) && width is >= 320 and <= 8192 && height is >= 240 and <= 8192)
             return (width, height);
-        throw new FormatException($"--size needs a width and height in pixels from 64 to 8192, like 1280x720, not '{text}'");
+        throw new FormatException($"--size needs a width and a height in pixels like 1280x720 (320x240 to 8192x8192), not '{text}'");
     }
 
     private static int Count(IReadOnlyList<string> args, ref int i)

@@ -25,6 +25,9 @@ public sealed class LocalServerProcess : IAsyncDisposable
 
     public string Url { get; }
 
+    /// <summary>The server's database file, for tests that look at what it stored.</summary>
+    public string DatabasePath => Path.Combine(_dataDir, "zorby.db");
+
     public string Output
     {
         get { lock (_output) return _output.ToString(); }

@@ -26,10 +26,12 @@ public sealed class RunningApp : IAsyncDisposable
     private readonly string _displayFile;
     private readonly StringBuilder _output = new();
     private readonly Screenshots _screenshots;
+    private readonly int _port;
 
     private RunningApp(Process process, int port, string displayFile, Screenshots screenshots)
     {
         _process = process;
+        _port = port;
         _displayFile = displayFile;
         _screenshots = screenshots;
         _http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(15) };
@@ -81,15 +83,16 @@ public sealed class RunningApp : IAsyncDisposable
     }
 
     /// <summary>Starts Zorby under xvfb-run with <paramref name="args"/> and waits until its endpoint answers; screenshots are numbered by <paramref name="screenshots"/>.</summary>
+    /// <param name="screen">The virtual display's size: the window's size (the window is centred on the display, so a display of its size puts it at 0,0).</param>
     public static async Task<RunningApp> StartAsync(string dataHome, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment,
-        Screenshots? screenshots = null)
+        Screenshots? screenshots = null, string screen = "1280x720")
     {
         var port = FreePort();
         var displayFile = Path.Combine(dataHome, "display");
         var command = "echo \"$DISPLAY $XAUTHORITY\" > '" + displayFile + "'; exec dotnet '" + Path.Combine(AppContext.BaseDirectory, "Zorby.dll") + "' --automation-port " + port +
                       string.Concat(args.Select(a => " '" + a + "'"));
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", command }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "sh", "-c", command }) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (name, value) in environment) start.Environment[name] = value;
@@ -218,6 +221,47 @@ public sealed class RunningApp : IAsyncDisposable
         using var import = Process.Start(start)!;
         await import.WaitForExitAsync();
         if (import.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException("the screenshot " + path + " was not taken");
+    }
+
+    /// <summary>The app's own process (under the display wrapper), found by its command line.</summary>
+    public int AppProcessId()
+    {
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            string[] args;
+            try
+            {
+                args = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0');
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                continue;
+            }
+            var at = Array.IndexOf(args, "--automation-port");
+            if (args.Any(a => a.EndsWith("Zorby.dll", StringComparison.Ordinal)) && at >= 0 && at + 1 < args.Length && args[at + 1] == _port.ToString())
+                return pid;
+        }
+        throw new InvalidOperationException("the app's process was not found");
+    }
+
+    /// <summary>Waits for the app (and its display wrapper) to end; its exit code, or none when it did not end in time.</summary>
+    public async Task<int?> WaitForExitAsync(double seconds)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        try
+        {
+            await _process.WaitForExitAsync(timeout.Token);
+            return _process.ExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
     }
 
     public async ValueTask DisposeAsync()

@@ -3,13 +3,14 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// <summary>
 /// <c>--game N</c> in the real window against the real local server: a fresh install asking for a game the catalogue
 /// does not know is taken through the profile wizard, told which games there are and lands on the main menu; started
-/// again with a known game it signs in and opens that game, whose Back button leads to the main menu. Screens are
+/// again with a known game it signs in and opens that game, and leaving it leads to the main menu. Screens are
 /// saved under screens/start-game.
 /// </summary>
 public sealed class StartGameTests : IDisposable
 {
-    /// <summary>A game the app has a template for.</summary>
-    private const string KnownGame = "1";
+    /// <summary>A game the app has a template for: the lane game, whose root is named by its catalogue path.</summary>
+    private const string KnownGame = "6";
+    private const string KnownGameRoot = "Canvas/MiniGames/VivaraziZevov";
 
     private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-start-game-").FullName;
 
@@ -57,19 +58,18 @@ public sealed class StartGameTests : IDisposable
             steps.App = again;
             await steps.RunAsync("a known game opens after sign-in instead of the main menu", async () =>
             {
-                await again.WaitForLogAsync("Enter to: MiniGameState", seconds: 30);
+                await again.WaitForAsync("MiniGameState");
                 await again.WaitForLogAsync("Game id to load " + KnownGame);
-                var entered = again.EnteredStates();
-                var game = entered.ToList().IndexOf("MiniGameState");
-                Assert.Equal("AppBootstrapState", entered[game - 1]);
-                Assert.DoesNotContain("MainMenuState", entered.Take(game));
+                Assert.Equal(["AppBootstrapState", "UpdateTokenState", "AppBootstrapState", "MiniGameState"], again.EnteredStates());
+                Assert.Contains(await again.ElementsAsync(), e => e.Path.StartsWith(KnownGameRoot + "/", StringComparison.Ordinal));
                 await again.ScreenshotAsync("known-game");
             });
             await steps.RunAsync("leaving the game lands on the main menu", async () =>
             {
-                var from = again.Output.IndexOf("Enter to: MiniGameState", StringComparison.Ordinal);
-                if (!again.Output.Contains("No game can be played for id '" + KnownGame + "'")) await again.TapAsync("Back");
-                await again.WaitForLogAsync("Enter to: MainMenuState", from, seconds: 10);
+                await again.TapAsync("II");
+                await again.TapAsync("Exit");
+                await again.WaitForLogAsync("Enter to: MainMenuState", seconds: 10);
+                Assert.DoesNotContain(await again.ElementsAsync(), e => e.Path.StartsWith(KnownGameRoot + "/", StringComparison.Ordinal));
                 // The child has not talked yet, so the main menu hands over to the first-use screen.
                 await again.WaitForAsync("FirstUseState");
                 await again.ScreenshotAsync("left-the-game");

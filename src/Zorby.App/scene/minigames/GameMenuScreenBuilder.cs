@@ -32,9 +32,9 @@ public static class GameMenuScreenBuilder
     public static GameMenuScreen Build(Transform canvas)
     {
         var (screen, layout) = Ui.Screen<GameMenuScreen, FadeAnimator>(canvas);
-        var title = Ui.Title(Ui.Corner(layout, "Top", new Vector2(0.5f, 1)), "Title", "Games", new Vector2(0, -TopBand / 2));
+        var title = Ui.Title(Ui.Anchored(layout, "Top", new Vector2(0.5f, 1), Vector2.Zero), "Title", "Games", new Vector2(0, -TopBand / 2));
         title.RectTransform.SetSize(0, 560);
-        Ui.PillButton<ReturnBackButton>(Ui.Corner(layout, "TopLeft", new Vector2(0, 1)), "Back", new Vector2(EdgeMargin + 110, -TopBand / 2), 220, Palette.SkyBlue);
+        Ui.PillButton<ReturnBackButton>(Ui.Anchored(layout, "TopLeft", Ui.TopLeft, Vector2.Zero), "Back", new Vector2(EdgeMargin + 110, -TopBand / 2), 220, Palette.SkyBlue);
 
         var viewObject = layout.GameObject.CreateChild(nameof(GameMenuPresenterView));
         var viewRect = viewObject.AddComponent<RectTransform>();
