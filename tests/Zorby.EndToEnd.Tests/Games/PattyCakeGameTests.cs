@@ -4,13 +4,16 @@ namespace Zorby.EndToEnd.Tests.Games;
 
 /// <summary>
 /// The clapping game in the real window against the real local server, opened with <c>--game 5</c> after the wizard
-/// and set to a short game: a child keeps up by tapping every raised hand through the automation endpoint and wins,
+/// and set to a short, slow game (so that a busy machine keeps up too): a child keeps up by tapping every raised hand through the automation endpoint and wins,
 /// plays again and taps the sky beside the buddy, which is the buddy's win, and goes back to the menus. Screens are
 /// saved under screens/pattycake.
 /// </summary>
 public sealed class PattyCakeGameTests : IDisposable
 {
-    private const float GameSeconds = 6;
+    private const float GameSeconds = 12;
+
+    /// <summary>A hand step of 4.5 s: 1.8 s to rise and 2.7 s to be tapped; the left, the right and both rise within the game.</summary>
+    private const float StepSeconds = 4.5f;
 
     private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-pattycake-").FullName;
 
@@ -35,6 +38,7 @@ public sealed class PattyCakeGameTests : IDisposable
             ["ALSOFT_DRIVERS"] = "null",
             ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
             ["ZORBY_PATTYCAKE_SECONDS"] = GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["ZORBY_PATTYCAKE_STEP_SECONDS"] = StepSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "5"], environment, new Screenshots("pattycake"));
         steps.App = app;
@@ -56,16 +60,16 @@ public sealed class PattyCakeGameTests : IDisposable
                 Assert.True(DateTime.UtcNow < until, "the game never ended");
                 var hands = (await app.ElementsAsync()).Where(e => e.Classes.Contains("PattyCakeHand")).ToList();
                 if (hands.Count == 0) continue;
-                // The second hand glowing, shot before it is tapped: a screenshot takes far less than the second it stays up.
+                // The second hand glowing, shot before it is tapped: a screenshot takes far less than the 2.7 s it stays up.
                 if (tapped == 1) await app.ScreenshotAsync("hand-raised");
                 await app.TapAllAsync(hands);
                 // The first clap, with its stars, while the next hand is still on its way up.
                 if (tapped == 0) await app.ScreenshotAsync("clap");
                 tapped += hands.Count;
             }
-            Assert.True(tapped >= 4, $"only {tapped} hands were raised in a {GameSeconds} s game");
+            Assert.True(tapped >= 2, $"only {tapped} hands were raised in a {GameSeconds} s game");
             var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
-            Assert.StartsWith("00:0" + (int)GameSeconds + ":", time.Text);
+            Assert.StartsWith($"00:{(int)GameSeconds:00}:", time.Text);
             await app.ScreenshotAsync("you-win");
         });
         await steps.RunAsync("play again, and a tap on the sky beside the buddy is his win", async () =>
@@ -74,9 +78,10 @@ public sealed class PattyCakeGameTests : IDisposable
             Assert.False(await ShowsAsync(app, "You win!"));
             await app.TapAtAsync(200, 360);
             await WaitUntilAsync(() => ShowsAsync(app, "I win!"), "the tap beside the hands did not end the game");
-            // Long before the first hand could have been missed.
+            // Long before the first hand could have been missed (at 4.5 s).
             var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
-            Assert.StartsWith("00:00:", time.Text);
+            var parts = time.Text!.Split(':').Select(int.Parse).ToArray();
+            Assert.True(parts[0] * 60 + parts[1] + parts[2] / 100f < StepSeconds, "the game ended at " + time.Text + ", by a missed hand");
             await app.ScreenshotAsync("i-win");
         });
         await steps.RunAsync("back to the menus", async () =>

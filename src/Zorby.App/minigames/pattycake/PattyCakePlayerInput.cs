@@ -12,6 +12,7 @@ namespace Zorby.App.MiniGames.PattyCake;
 /// A touch is taken the moment it begins: one over the UI (the pause button) is left to the UI; otherwise a ray
 /// from the main camera through it either hits an object tagged "Hand" or it does not. On the keyboard, Left or A
 /// taps the left hand, Right or D the right one and Space both; a key for a hand that is not raised is a tap beside.
+/// Escape pauses the game and goes on again, like the pause and play-on buttons.
 /// </summary>
 public sealed class PattyCakePlayerInput : Component, IPausable
 {
@@ -20,6 +21,7 @@ public sealed class PattyCakePlayerInput : Component, IPausable
     private bool _gameStarted;
     private bool _isRunning;
     private Camera? _camera;
+    private MiniGameInitializer? _initializer;
 
     /// <summary>The tappable hands the keys stand for.</summary>
     public GameObject? LeftHand { get; set; }
@@ -50,12 +52,17 @@ public sealed class PattyCakePlayerInput : Component, IPausable
 
     public void Resume() => _isRunning = true;
 
-    protected override void Start() => _camera = Camera.FindMain(World);
+    protected override void Start()
+    {
+        _camera = Camera.FindMain(World);
+        _initializer = GetComponentInParent<MiniGameInitializer>();
+    }
 
     protected override void Update()
     {
-        if (!IsAccepting) return;
         var input = World.Input;
+        if (input.WasKeyPressed(Key.Escape)) _initializer?.SwitchPause();
+        if (!IsAccepting) return;
         if (input.PointerPressedThisFrame) RegisterHit(input.PointerPosition);
         if (input.WasKeyPressed(Key.Space)) TapBoth();
         if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.A)) TapKey(LeftHand);

@@ -271,6 +271,25 @@ public sealed class PattyCakeGameTests
     }
 
     [Fact]
+    public void Escape_pauses_and_goes_on_again()
+    {
+        var world = new PattyCakeWorld();
+        world.RunUntil(1.0);
+
+        world.Press(Key.Escape);
+        Assert.False(world.Game.IsRunning);
+        Assert.True(world.Game.PopupToOpenOnPause!.ActiveSelf);
+        Assert.True(world.Left.ActiveSelf);
+
+        world.Press(Key.Escape);
+        Assert.True(world.Game.IsRunning);
+        Assert.Equal(1, world.World.Time.TimeScale);
+        world.Tap(world.Left);
+        Assert.True(world.Manager.IsPlaying);
+        Assert.False(world.Left.ActiveSelf);
+    }
+
+    [Fact]
     public void A_pause_at_the_end_panel_does_not_bring_the_stopwatch_back_over_it()
     {
         var world = new PattyCakeWorld();
@@ -343,5 +362,69 @@ public sealed class PattyCakeStopwatchTests
         timer.ResetTimer();
 
         Assert.Equal("00:00:00", timer.GetTime());
+    }
+}
+
+[Collection(LogCollection.Name)]
+public sealed class PattyCakeLayoutTests
+{
+    public static TheoryData<float, float> WindowSizes => new()
+    {
+        { 1920, 1080 },
+        { 1280, 720 },
+        { 800, 600 },
+        { 720, 1280 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_control_text_and_hand_stays_on_the_screen_at_any_window_shape(float width, float height)
+    {
+        var world = new PattyCakeWorld();
+        var screen = new UiRect(0, 0, width, height);
+        world.World.ScreenSize = screen.Size;
+        world.RunUntil(4.4);
+        world.Ui.EndGameUI!.SetActive(true);
+        world.Game.PopupToOpenOnPause!.SetActive(true);
+
+        foreach (var rect in world.Game.GameObject.GetComponentsInChildren<RectTransform>())
+        {
+            if (rect.GetComponent<Label>() == null && rect.GetComponent<Button>() == null) continue;
+            var r = rect.ScreenRect;
+            Assert.True(screen.Contains(r.Min) && screen.Contains(r.Max), $"{rect.Name} lies at {r} on a {width}×{height} screen");
+        }
+        foreach (var hand in new[] { world.Left, world.Right }) Assert.True(screen.Contains(world.ScreenOf(hand)), $"{hand.Name} is off the screen");
+    }
+}
+
+[Collection(LogCollection.Name)]
+public sealed class PattyCakeSettingsTests
+{
+    public static TheoryData<string?, string?, float, float> Environments => new()
+    {
+        { null, null, 30f, 1.8f },
+        { "6", "4.5", 6f, 4.5f },
+        { "0", "-1", 30f, 1.8f },
+        { "soon", "NaN", 30f, 1.8f },
+        { "1e9999", "", 30f, 1.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_game_time_and_the_step_may_come_from_the_environment_when_they_are_positive_seconds(string? game, string? step, float gameSeconds, float stepSeconds)
+    {
+        Environment.SetEnvironmentVariable(PattyCakeSettings.GameSecondsVariable, game);
+        Environment.SetEnvironmentVariable(PattyCakeSettings.StepSecondsVariable, step);
+        try
+        {
+            var settings = PattyCakeSettings.FromEnvironment();
+
+            Assert.Equal((gameSeconds, stepSeconds, 0.05f), (settings.GameSeconds, settings.StepSeconds, settings.SpeedUpMultiplier));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PattyCakeSettings.GameSecondsVariable, null);
+            Environment.SetEnvironmentVariable(PattyCakeSettings.StepSecondsVariable, null);
+        }
     }
 }

@@ -37,7 +37,7 @@ public static class PattyCakeEndPanelBuilder
         image.Picture = Pictures.Load(picture);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        Ui.Title(caption.Transform, "Text", text, new Vector2(0, -100), color: Palette.TextOnLight);
+        Ui.Label(caption.Transform, "Text", text, new Vector2(0, -100), 800, Ui.TitleSize, Palette.TextOnLight).Bold = true;
         return caption;
     }
 }

@@ -72,10 +72,12 @@ public static class PattyCakeTemplate
     {
         var overlay = Ui.Rect(root, "PattyCakeOverlay", Vector2.Zero, Vector2.Zero);
         overlay.GetComponent<RectTransform>()!.Stretch();
-        var pill = Ui.Panel(overlay.Transform, "Stopwatch", new Vector2(400, 120), new Vector2(0, 430), Palette.Panel with { A = 0.85f }, 60);
+        var top = Ui.Anchored(overlay.Transform, "Top", new Vector2(0.5f, 1), new Vector2(0, -110));
+        var pill = Ui.Panel(top, "Stopwatch", new Vector2(400, 120), Vector2.Zero, Palette.Panel with { A = 0.85f }, 60);
         var timerText = Ui.Label(pill.Transform, "Time", "00:00:00", Vector2.Zero, 360, 60);
         timerText.Bold = true;
-        Ui.Label(overlay.Transform, "Goal", "Tap Zorby's hand when it glows!", new Vector2(0, -450), 1400, Ui.ButtonTextSize).Bold = true;
+        var bottom = Ui.Anchored(overlay.Transform, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 90));
+        Ui.Label(bottom, "Goal", "Tap Zorby's hand when it glows!", Vector2.Zero, 900, Ui.ButtonTextSize).Bold = true;
         return (overlay, timerText);
     }
 }
