@@ -58,7 +58,11 @@ public static class PermissionUiBuilder
         }
         var track = Ui.Panel(row, "Switch", new Vector2(200, 100), new Vector2(420, 0), SwitchTrack, 50);
         var toggle = track.GameObject.AddComponent<Toggle>();
-        toggle.Checkmark = Ui.Panel(track.Transform, "On", new Vector2(110, 90), new Vector2(50, 0), Palette.Mint, 45).GameObject;
+        // The knob sits inside the track at either end: white on the left while off, mint on the right while on.
+        toggle.OffMark = Ui.Panel(track.Transform, "Off", new Vector2(84, 84), new Vector2(-50, 0), Color.White, 42).GameObject;
+        toggle.Checkmark = Ui.Panel(track.Transform, "On", new Vector2(84, 84), new Vector2(50, 0), Palette.Mint, 42).GameObject;
+        toggle.OffMark.SetActive(true);
+        toggle.Checkmark.SetActive(false);
         return toggle;
     }
 
@@ -66,7 +70,9 @@ public static class PermissionUiBuilder
     {
         var root = new GameObject(world, name);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         root.AddComponent<Image>().Color = Backdrop;
         return root.Transform;
     }
