@@ -1,6 +1,5 @@
 using Zorby.App.Shell;
 using Zorby.Engine.Injection;
-using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -65,6 +64,8 @@ public sealed class GameDetailsScreen : Component
             _sounds?.Play(SoundEffect.Tap);
             PlayGameHandler();
         });
+        // Escape closes the details, as a phone's back button would.
+        if (CloseGameDetailsButton != null) CloseGameDetailsButton.IsCancel = true;
         GameObject.SetActive(true);
     }
 
@@ -80,11 +81,6 @@ public sealed class GameDetailsScreen : Component
         _onPlayGameButtonAction?.Invoke(false);
         _states?.ChangeState<MiniGameState>();
         OnStartGameAction?.Invoke(TitleText?.Text ?? "");
-    }
-
-    protected override void Update()
-    {
-        if (World.Input.WasKeyPressed(Key.Escape)) Hide();
     }
 
     private void RemoveListeners()
