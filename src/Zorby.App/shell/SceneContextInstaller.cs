@@ -98,6 +98,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<AppConfigService>();
         container.BindAsSingle<GameMenuService>();
         container.BindAsSingle<UserService>();
+        container.BindAsSingle<UnsentProfile>();
     }
 
     private void BindStates(Container container)

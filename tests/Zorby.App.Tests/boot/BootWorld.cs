@@ -53,7 +53,7 @@ public sealed class BootWorld
         State = new AppBootstrapState(States, Model, Notifications, Api, Channel, Screen, Analytics,
             new AppConfigService(new WebRequestHelper(Http, new Mp3AudioDecoder())), new GameMenuService(Model, Store, Http), config, attribution, Store, Device);
         var container = new Container();
-        container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http));
+        container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http, Store));
         if (_startGame != null)
         {
             var catalogue = MiniGameProvider.FromJson("{\"miniGames\":[{\"id\":\"1\",\"path\":\"One\"},{\"id\":\"2\",\"path\":\"Two\"}]}", Scene.World.Resources);

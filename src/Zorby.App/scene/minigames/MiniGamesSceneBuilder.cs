@@ -1,5 +1,6 @@
 using Zorby.App.MiniGames;
 using Zorby.App.Scene.MiniGames.AsteroidDodge;
+using Zorby.App.Scene.MiniGames.AstroMatch;
 using Zorby.App.Scene.MiniGames.PattyCake;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
@@ -25,6 +26,7 @@ public static class MiniGamesSceneBuilder
     /// <summary>The games' templates, at their paths under the catalogue's resource folder.</summary>
     private static void RegisterTemplates(ResourceLoader resources)
     {
+        AstroMatchTemplate.Register(resources, Pictures.Load);
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
         VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
         AsteroidDodgeTemplate.Register(resources);

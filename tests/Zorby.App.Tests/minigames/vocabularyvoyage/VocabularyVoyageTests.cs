@@ -137,6 +137,35 @@ public sealed class VocabularyVoyageTests
     }
 
     [Fact]
+    public void Escape_pauses_the_game_so_answer_keys_wait_and_escape_again_goes_on()
+    {
+        StartWithLevel(TwoQuestions);
+        _game.TapAsteroid(0);
+
+        PressKey(Zorby.Engine.Input.Key.Escape);
+        Assert.False(_game.Game!.IsRunning);
+        Assert.Equal(0, _game.World.Time.TimeScale);
+        PressKey(Zorby.Engine.Input.Key.D0);
+        Assert.True(Panel.GameObject.ActiveSelf);
+
+        PressKey(Zorby.Engine.Input.Key.Escape);
+        Assert.True(_game.Game.IsRunning);
+        PressKey(Zorby.Engine.Input.Key.D0);
+        Assert.True(Comment.GameObject.ActiveSelf);
+    }
+
+    private void PressKey(Zorby.Engine.Input.Key key)
+    {
+        _game.World.Input.BeginFrame();
+        _game.World.Input.SetKey(key, true);
+        _game.World.Step(WordGameWorld.FrameTime);
+        _game.World.Input.BeginFrame();
+        _game.World.Input.SetKey(key, false);
+        _game.World.Step(WordGameWorld.FrameTime);
+        _game.Step(2);
+    }
+
+    [Fact]
     public void A_level_without_questions_is_reported_completed_at_once()
     {
         StartWithLevel(WordGameWorld.Level("Level 5"));

@@ -52,6 +52,7 @@ public static class ZedirarudiReruvaTemplate
         root.AddComponent<SubContainerContext>();
         var installer = root.AddComponent<VocabularyVoyageInstaller>();
         root.AddComponent<ScreenInstaller>();
+        root.AddComponent<PauseKey>();
 
         var field = root.CreateChild("AsteroidField");
         field.Transform.LocalPosition = FieldPosition;
