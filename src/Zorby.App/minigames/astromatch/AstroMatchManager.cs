@@ -63,6 +63,9 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     public int ConsecutiveVictories => _consecutiveVictories;
 
+    /// <summary>The columns of the board being played.</summary>
+    public int Columns => _currentNumberOfColumns;
+
     public int CurrentUnsuccessfulAttempts => _currentUnsuccessfulAttempts;
 
     public int MaxUnsuccessfulAttempts => _maxUnsuccessfulAttempts;

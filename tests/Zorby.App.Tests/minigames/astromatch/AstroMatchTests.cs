@@ -280,6 +280,52 @@ public sealed class AstroMatchTests
     }
 
     [Fact]
+    public void The_arrow_keys_move_a_highlight_over_the_cards_in_play_and_space_turns_the_highlighted_one()
+    {
+        var scene = new AstroMatchScene();
+        scene.AfterReveal();
+        var keyboard = scene.Initializer.GetComponent<AstroMatchKeyboard>()!;
+        Assert.False(keyboard.Highlight!.GameObject.ActiveInHierarchy);
+
+        scene.Ui.Press(Key.Right);
+        Assert.Same(scene.Cards[0], keyboard.Current);
+        Assert.True(keyboard.Highlight.GameObject.ActiveInHierarchy);
+        scene.Ui.Press(Key.Right);
+        scene.Ui.Press(Key.Down);
+        Assert.Same(scene.Cards[5], keyboard.Current);
+        scene.Ui.Press(Key.Space);
+        Assert.True(scene.Cards[5].GetIsFlipped());
+
+        var partner = scene.Cards.First(c => c != scene.Cards[5] && c.CardIdentity == scene.Cards[5].CardIdentity);
+        scene.Tap(partner);
+        scene.Seconds(1.5f);
+        Assert.True(scene.Cards[5].IsDeactivated);
+        Assert.Null(keyboard.Current);
+        scene.Ui.Press(Key.Left);
+        Assert.NotNull(keyboard.Current);
+        Assert.False(keyboard.Current!.IsDeactivated);
+
+        scene.Ui.Press(Key.Escape);
+        var before = keyboard.Current;
+        scene.Ui.Press(Key.Right);
+        Assert.Same(before, keyboard.Current);
+    }
+
+    [Fact]
+    public void On_the_end_panel_enter_plays_again()
+    {
+        var scene = new AstroMatchScene(TwoTries);
+        scene.AfterReveal();
+        scene.Lose();
+
+        scene.Ui.Press(Key.Enter);
+
+        Assert.False(scene.EndGameShown);
+        Assert.Equal("Tries Left: 2", scene.TriesLeft);
+        Assert.All(scene.Cards, c => Assert.True(c.GetIsFlipped()));
+    }
+
+    [Fact]
     public void Level_rows_that_cannot_be_dealt_are_skipped_at_load_with_a_line_each_and_the_rest_is_kept()
     {
         using var log = new LogCapture();

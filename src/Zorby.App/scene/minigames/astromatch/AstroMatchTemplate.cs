@@ -63,11 +63,23 @@ public static class AstroMatchTemplate
         if (levels.GetGameLevels().Count > 0) manager.CurrentNumberOfCards = levels.GetGameLevels()[0].GetCardCount();
         manager.Sparkles = sparkles;
         ui.EndGameUI = EndGamePanel(root.Transform, manager);
+        var keyboard = root.AddComponent<AstroMatchKeyboard>();
+        keyboard.Manager = manager;
+        keyboard.Highlight = KeyboardHighlight(board.Transform);
 
         MiniGameOverlayBuilder.Overlay(root.Transform, initializer);
         MiniGameOverlayBuilder.PausePopup(root.Transform, initializer);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The yellow frame behind the card the keyboard points at; first on the board, so the cards draw over it.</summary>
+    private static Image KeyboardHighlight(Transform board)
+    {
+        var highlight = Ui.Panel(board, "KeyboardHighlight", Vector2.Zero, Vector2.Zero, Palette.Yellow, 34);
+        highlight.RaycastTarget = false;
+        highlight.GameObject.SetActive(false);
+        return highlight;
     }
 
     /// <summary>One face-down card: the picture that shows its back or face, its word, a fade group and the press.</summary>
