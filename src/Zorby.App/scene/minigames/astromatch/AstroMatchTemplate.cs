@@ -150,6 +150,7 @@ public static class AstroMatchTemplate
         panelObject.AddComponent<Image>().Color = Palette.Scrim with { A = 0.35f };
         var endGame = panelObject.AddComponent<AstroMatchEndGameUI>();
         var panel = Ui.Panel(panelObject.Transform, "Panel", new Vector2(1180, 520), new Vector2(0, -20), Color.White, 32).Transform;
+        endGame.Panel = panel;
         endGame.Title = Ui.Title(panel, "Title", "", new Vector2(0, 150), color: Palette.TextOnLight);
         endGame.Hint = Ui.Label(panel, "Hint", "", new Vector2(0, 50), 1000, color: Palette.TextOnLight);
         // The buttons that show stay centred in their row: a hidden one leaves no gap.
