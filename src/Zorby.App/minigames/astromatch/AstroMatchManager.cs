@@ -66,10 +66,6 @@ public sealed class AstroMatchManager : Component, INeedInjection
     /// <summary>The columns of the board being played.</summary>
     public int Columns => _currentNumberOfColumns;
 
-    public int CurrentUnsuccessfulAttempts => _currentUnsuccessfulAttempts;
-
-    public int MaxUnsuccessfulAttempts => _maxUnsuccessfulAttempts;
-
     public bool IsProcessingCardFlip => _isProcessingCardFlip;
 
     public bool IsGameStarted => _isGameStarted;
