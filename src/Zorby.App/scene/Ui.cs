@@ -85,8 +85,11 @@ public static class Ui
         where TControl : Component, new()
     {
         var pill = Pill(parent, typeof(TControl).Name, text, position, width, color, textColor);
-        if (pill.GetComponent<Button>() == null) pill.GameObject.AddComponent<Button>();
-        return pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        var button = pill.GetComponent<Button>() ?? pill.GameObject.AddComponent<Button>();
+        var control = pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        // Back, close and "not now" buttons answer Escape, as a phone's back button would.
+        button.IsCancel = control is ReturnBackButton;
+        return control;
     }
 
     /// <summary>

@@ -123,14 +123,26 @@ public sealed class ChildProofJourneyTests : IDisposable
         });
         await steps.RunAsync("later, the microphone button explains and offers the settings again", async () =>
         {
-            await app.TapAsync("X");
-            await app.TapAsync("ReturnBackButton");
+            // Escape closes the top popup, then goes back, as a phone's back button does.
+            await app.PressKeyAsync("Escape");
+            await WaitUntil(async () => !(await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "Escape did not close the game's details");
+            await app.WaitForAsync("GameMenuState");
+            await app.PressKeyAsync("Escape");
             await app.WaitForAsync("MainMenuState");
             var mic = await app.FindAsync("MicButton");
             await app.PointerAsync(mic, down: true);
             await app.PointerAsync(mic, down: false);
             await app.WaitForAsync("MicrophoneCheckingState", "SettingPermissionsState");
             await app.TapAsync("Not now");
+            await app.WaitForAsync("MainMenuState");
+        });
+        await steps.RunAsync("Tab shows a focus ring, Enter presses the focused button and Escape closes the popup", async () =>
+        {
+            await app.PressKeyAsync("Tab");
+            await app.ScreenshotAsync("focus-ring-on-me");
+            await app.PressKeyAsync("Enter");
+            await app.WaitForAsync("MainMenuState", "UserProfileState");
+            await app.PressKeyAsync("Escape");
             await app.WaitForAsync("MainMenuState");
         });
         await steps.RunAsync("a grown-up switches the microphone on from the profile", async () =>

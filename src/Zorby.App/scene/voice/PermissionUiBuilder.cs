@@ -26,6 +26,7 @@ public static class PermissionUiBuilder
         var choice = Ui.Rect(panel, "Choice", new Vector2(1000, 140), new Vector2(0, -150));
         var allow = Pill(choice.Transform, "AllowButton", PermissionDialog.AllowText, new Vector2(220, 0), Palette.Yellow);
         var deny = Pill(choice.Transform, "DenyButton", PermissionDialog.DenyText, new Vector2(-220, 0), Palette.SkyBlue);
+        deny.IsCancel = true;
         var notice = Ui.Rect(panel, "Notice", new Vector2(1000, 140), new Vector2(0, -150));
         var ok = Pill(notice.Transform, "OkButton", PermissionDialog.OkText, Vector2.Zero, Palette.Yellow);
         var dialog = root.GameObject.AddComponent<PermissionDialog>();
@@ -40,6 +41,7 @@ public static class PermissionUiBuilder
         Ui.Title(panel, "Title", AppSettingsPage.Title, new Vector2(0, 330), Ui.TitleSize, Palette.TextOnLight);
         var rows = Ui.Rect(panel, "Rows", new Vector2(1200, 400), new Vector2(0, 60));
         var close = Pill(panel, "CloseButton", AppSettingsPage.CloseText, new Vector2(0, -320), Palette.Yellow);
+        close.IsCancel = true;
         var page = root.GameObject.AddComponent<AppSettingsPage>();
         page.Setup(rows, permission => Row(rows.Transform, permission), close);
         return page;
