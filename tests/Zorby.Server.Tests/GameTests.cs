@@ -21,7 +21,7 @@ public sealed class GameTests : SignedInServerTests
 
     [Theory]
     [InlineData("vocabulary-voyage", 10)]
-    [InlineData("geo-galaxy", 3)]
+    [InlineData("geo-galaxy", 10)]
     public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game, int levels)
     {
         var other = await Server.RegisterAsync();
@@ -62,7 +62,7 @@ public sealed class GameTests : SignedInServerTests
         Assert.StartsWith("Level 3:", (await LevelInfo("vocabulary-voyage", Session)).GetProperty("level").GetString());
         Assert.StartsWith("Level 2:", (await LevelInfo("vocabulary-voyage", other)).GetProperty("level").GetString());
         Assert.StartsWith("Level 1:", (await LevelInfo("vocabulary-voyage", await Server.RegisterAsync())).GetProperty("level").GetString());
-        Assert.Equal("Level 1", (await LevelInfo("geo-galaxy", Session)).GetProperty("level").GetString());
+        Assert.Equal("The sky above us", (await LevelInfo("geo-galaxy", Session)).GetProperty("level").GetString());
         for (var i = 0; i < 7; i++) await Post("vocabulary-voyage", "complete-level", Session);
         Assert.Equal(6, (await LevelInfo("vocabulary-voyage", Session)).GetProperty("data").GetArrayLength());
     }
@@ -106,6 +106,34 @@ public sealed class GameTests : SignedInServerTests
     {
         var list = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "pictures", "pictures.txt")).Select(l => l.Trim());
         Assert.Empty(LevelCatalog.Pictures.Except(list));
+    }
+
+    [Fact]
+    public async Task Quiz_levels_have_three_to_five_spoken_questions_with_three_or_four_answers_and_their_pictures_are_served()
+    {
+        var levels = 0;
+        var pictures = 0;
+        JsonElement level;
+        while (!(level = await LevelInfo("geo-galaxy", Session)).GetProperty("isGameCompleted").GetBoolean())
+        {
+            levels++;
+            var questions = level.GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")).ToList();
+            Assert.InRange(questions.Count, 3, 5);
+            foreach (var answers in questions.Select(q => q.GetProperty("answers").EnumerateArray().ToList()))
+            {
+                Assert.InRange(answers.Count, 3, 4);
+                Assert.Single(answers, a => a.GetProperty("isRight").GetBoolean());
+                foreach (var url in answers.Select(a => a.GetProperty("picture")).Where(p => p.ValueKind == JsonValueKind.String).Select(p => p.GetString()))
+                {
+                    pictures++;
+                    using var picture = await Server.Http.GetAsync(url);
+                    Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
+                }
+            }
+            await Post("geo-galaxy", "complete-level", Session);
+        }
+        Assert.Equal(10, levels);
+        Assert.InRange(pictures, 80, 200);
     }
 
     [Fact]

@@ -21,16 +21,19 @@ using Zorby.Engine.UI;
 namespace Zorby.App.Tests.MiniGames.VocabularyVoyage;
 
 /// <summary>
-/// The word game created from its template the way the mini-game state creates it, in a 1920×1080 world with the
-/// buddy, the app's loading screen and an app container of doubles: a scripted backend, analytics and sounds that
-/// write down what they hear.
+/// A level-based game (the word game unless another template is given) created from its template the way the
+/// mini-game state creates it, in a 1920×1080 world with the buddy, the app's loading screen and an app container of
+/// doubles: a scripted backend, analytics and sounds that write down what they hear.
 /// </summary>
 internal sealed class WordGameWorld
 {
     public const float FrameTime = 1 / 60f;
 
-    public WordGameWorld()
+    private readonly string _path;
+
+    public WordGameWorld(string path = ZedirarudiReruvaTemplate.Path, Action<ResourceLoader>? register = null)
     {
+        _path = path;
         World = new World { ScreenSize = new Vector2(1920, 1080) };
         World.MakeCurrent();
         var canvas = new GameObject(World, "Canvas");
@@ -39,7 +42,7 @@ internal sealed class WordGameWorld
         UiSystem.Of(World);
         Buddy = BuddyBuilder.Build(World, new Vector3(0, -0.1f, 0));
         Loading = LoadingScreenBuilder.Build(canvas.Transform);
-        ZedirarudiReruvaTemplate.Register(World.Resources);
+        (register ?? (resources => ZedirarudiReruvaTemplate.Register(resources)))(World.Resources);
 
         var auth = new AuthModel(new MemorySaveFileStore());
         auth.Access.Value = "child-token";
@@ -88,7 +91,7 @@ internal sealed class WordGameWorld
 
     public MiniGameInitializer Start()
     {
-        Game = Utility.CreateMiniGame(new MiniGameTemplate("MiniGames/" + ZedirarudiReruvaTemplate.Path))!;
+        Game = Utility.CreateMiniGame(new MiniGameTemplate("MiniGames/" + _path))!;
         Step();
         return Game;
     }
