@@ -177,6 +177,13 @@ public sealed class AstroMatchTests
         scene.AfterReveal();
         scene.Win();
         Assert.False(scene.EndGame.NextLevelButton!.Interactable);
+        var rest = scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition;
+        scene.Tap(scene.EndGame.NextLevelButton);
+        scene.Seconds(0.05f);
+        Assert.NotEqual(rest, scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition);
+        Assert.Equal("Level 1", scene.Level);
+        scene.Seconds(0.5f);
+        Assert.Equal(rest, scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition);
         scene.Replay();
         Assert.False(scene.EndGameShown);
         scene.AfterReveal();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.AstroMatch;
+using Zorby.App.UIKit;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
@@ -161,6 +162,8 @@ public static class AstroMatchTemplate
         endGame.PreviousLevelButton = EndButton(row.Transform, "Easier level", Palette.SkyBlue, manager.OnPrevLevelButtonClicked);
         endGame.ReplayButton = EndButton(row.Transform, "Play again", Palette.Yellow, manager.OnReplayButtonClicked);
         endGame.NextLevelButton = EndButton(row.Transform, "Next level", Palette.Mint, manager.OnNextLevelButtonClicked);
+        // Pressed while still locked, the next level shakes its head; the hint above says what opens it.
+        endGame.NextLevelButton.GameObject.AddComponent<RefusedPressShake>();
         panelObject.SetActive(false);
         return endGame;
     }
