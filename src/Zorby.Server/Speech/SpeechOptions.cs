@@ -33,7 +33,7 @@ public sealed class SpeechOptions
     public double AnswerConfidence { get; set; } = 0.6;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>
-    public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>The festival program; the buddy speaks with espeak-ng where it is missing.</summary>
     public string FestivalPath { get; set; } = "festival";
@@ -42,7 +42,7 @@ public sealed class SpeechOptions
     public string FestivalVoice { get; set; } = "voice_cmu_us_slt_arctic_hts";
 
     /// <summary>How many festival programs are kept running (0: festival is not used).</summary>
-    public int FestivalProcesses { get; set; } = 3;
+    public int FestivalProcesses { get; set; } = 4;
 
     /// <summary>Half-tones festival's voice is raised by, for a young buddy.</summary>
     public double FestivalHalfTones { get; set; } = 3;

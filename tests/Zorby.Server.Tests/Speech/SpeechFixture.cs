@@ -45,13 +45,14 @@ public sealed class SpeechFixture : IDisposable
     }
 
     /// <summary>A brain on the real tools whose voice (espeak-ng, or <paramref name="voice"/>) remembers what it was asked to say.</summary>
-    public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null, ChildMemoryStore? memory = null)
+    public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null, ChildMemoryStore? memory = null,
+        Microsoft.Extensions.Logging.ILogger<OfflineTalkBrain>? logger = null)
     {
         var recording = new RecordingVoice(new BuddyVoice(new SpeechOptions { FestivalProcesses = 0 }, voice ?? new EspeakSynthesizer(Options), Encoder,
             NullLogger<BuddyVoice>.Instance));
         var composer = new ReplyComposer(Knowledge, new Random(1), memory, new Conversations(TimeProvider.System));
         return (new OfflineTalkBrain(SpeechFinder, recognizer, Matcher, Knowledge, new ConfidenceJudge(Options), composer, recording, Encoder,
-            NullLogger<OfflineTalkBrain>.Instance), recording);
+            logger ?? NullLogger<OfflineTalkBrain>.Instance), recording);
     }
 
     public void Dispose()

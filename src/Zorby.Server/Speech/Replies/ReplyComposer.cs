@@ -102,6 +102,7 @@ public sealed partial class ReplyComposer(TalkKnowledge knowledge, Random random
             {
                 "name" => SpokenName(child.Name),
                 "age" => child.Age > 0 ? child.Age.ToString(CultureInfo.InvariantCulture) : null,
+                "petname" => question.Slot(place) is { } heard ? Capitalised(heard) : null,
                 _ => question.Slot(place) is { } word && meaning
                     ? knowledge.Slots[place].Values.GetValueOrDefault(word) is { Length: > 0 } known ? known : null
                     : question.Slot(place),
