@@ -10,6 +10,7 @@ packages=(
   pocketsphinx pocketsphinx-en-us         # offline speech to text of the local server
   festival festvox-us-slt-hts             # the buddy's voice (espeak-ng stands in without it)
   ffmpeg                                  # game preview videos
+  librsvg2-bin                            # rendering the picture set to PNG
   imagemagick                             # looking at screenshots
   fonts-comfortaa fonts-dejavu-core       # the app's fonts
   libgl1 libegl1 libglx-mesa0 libgl1-mesa-dri  # OpenGL without a GPU
@@ -60,4 +61,5 @@ if ! echo "$vad_sha256  $vad_model" | sha256sum --check --status 2>/dev/null; th
   rm -rf "$vad_tmp"
 fi
 
+scripts/pictures.sh
 dotnet restore Zorby.sln --verbosity quiet

@@ -58,6 +58,7 @@ public static class Program
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
         {
             StartState = options.StartState,
+            StartGame = options.StartGame,
             Microphone = new OpenAlMicrophone(),
             UrlOpener = new DesktopUrlOpener(),
             Backend = server == null ? null : new BackendStartup(server.Ready),

@@ -6,6 +6,11 @@ if (HelpText.IsRequested(args))
     return 0;
 }
 
+if (SayCommand.IsRequested(args))
+{
+    return await SayCommand.RunAsync(args);
+}
+
 var app = ServerApp.Create(args);
 await app.RunAsync();
 return 0;

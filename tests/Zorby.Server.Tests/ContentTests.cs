@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Text.Json;
 using Zorby.Server.Content;
@@ -71,6 +72,21 @@ public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVers
         Assert.Equal("video/mp4", response.Content.Headers.ContentType?.MediaType);
         var bytes = await response.Content.ReadAsByteArrayAsync();
         Assert.Equal("ftyp"u8.ToArray(), bytes[4..8]);
+    }
+
+    public static TheoryData<string> ShippedPictures =>
+        new(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "pictures", "pictures.txt")).Where(l => l.Length > 0));
+
+    [Theory]
+    [MemberData(nameof(ShippedPictures))]
+    public async Task The_rendered_pictures_of_the_picture_set_are_served_without_authorisation(string name)
+    {
+        using var response = await Server.Http.GetAsync($"/files/pictures/{name}.png");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal((256, 256), (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
     }
 
     [Theory]

@@ -20,40 +20,65 @@ public sealed class GameTests : SignedInServerTests
         Assert.Equal(HttpStatusCode.OK, (await Server.SendJsonAsync(TestServer.Post($"/v1/{game}/{action}", session.AccessToken, new { }))).Status);
 
     [Theory]
-    [InlineData("vocabulary-voyage")]
-    [InlineData("geo-galaxy")]
-    public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game)
+    [InlineData("vocabulary-voyage", 10)]
+    [InlineData("geo-galaxy", 3)]
+    public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game, int levels)
     {
         var other = await Server.RegisterAsync();
         var names = new List<string>();
+        var sizes = new List<int>();
         JsonElement level;
         while (!(level = await LevelInfo(game, Session)).GetProperty("isGameCompleted").GetBoolean())
         {
             names.Add(level.GetProperty("level").GetString()!);
-            Assert.InRange(names.Count, 1, 10);
+            sizes.Add(level.GetProperty("data").GetArrayLength());
+            Assert.InRange(names.Count, 1, 20);
             await Post(game, "complete-level", Session);
         }
-        Assert.Equal(["Level 1", "Level 2", "Level 3"], names);
+        Assert.Equal(levels, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal(sizes.Order(), sizes);
         Assert.Equal(0, level.GetProperty("data").GetArrayLength());
         await Post(game, "complete-level", Session); // completing past the end stays completed
         Assert.True((await LevelInfo(game, Session)).GetProperty("isGameCompleted").GetBoolean());
 
-        Assert.Equal("Level 1", (await LevelInfo(game, other)).GetProperty("level").GetString());
+        Assert.Equal(names[0], (await LevelInfo(game, other)).GetProperty("level").GetString());
         await Post(game, "reset-level", Session);
-        Assert.Equal("Level 1", (await LevelInfo(game, Session)).GetProperty("level").GetString());
+        Assert.Equal(names[0], (await LevelInfo(game, Session)).GetProperty("level").GetString());
+    }
+
+    [Fact]
+    public async Task The_word_game_grows_from_three_to_six_questions_and_each_childs_progress_outlives_a_restart()
+    {
+        var other = await Server.RegisterAsync();
+        var first = await LevelInfo("vocabulary-voyage", Session);
+        Assert.Equal(3, first.GetProperty("data").GetArrayLength());
+        await Post("vocabulary-voyage", "complete-level", Session);
+        await Post("vocabulary-voyage", "complete-level", Session);
+        await Post("vocabulary-voyage", "complete-level", other);
+
+        await Server.RestartAsync();
+
+        Assert.StartsWith("Level 3:", (await LevelInfo("vocabulary-voyage", Session)).GetProperty("level").GetString());
+        Assert.StartsWith("Level 2:", (await LevelInfo("vocabulary-voyage", other)).GetProperty("level").GetString());
+        Assert.StartsWith("Level 1:", (await LevelInfo("vocabulary-voyage", await Server.RegisterAsync())).GetProperty("level").GetString());
+        Assert.Equal("Level 1", (await LevelInfo("geo-galaxy", Session)).GetProperty("level").GetString());
+        for (var i = 0; i < 7; i++) await Post("vocabulary-voyage", "complete-level", Session);
+        Assert.Equal(6, (await LevelInfo("vocabulary-voyage", Session)).GetProperty("data").GetArrayLength());
     }
 
     [Fact]
     public async Task Word_questions_have_three_or_four_answers_one_right_and_their_pictures_and_comments_are_served()
     {
         var questions = new List<JsonElement>();
-        for (var i = 0; i < 3; i++)
+        JsonElement level;
+        while (!(level = await LevelInfo("vocabulary-voyage", Session)).GetProperty("isGameCompleted").GetBoolean())
         {
-            questions.AddRange((await LevelInfo("vocabulary-voyage", Session)).GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")));
+            questions.AddRange(level.GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")));
             await Post("vocabulary-voyage", "complete-level", Session);
         }
-        Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 0);
-        Assert.Contains(questions, q => q.GetProperty("type").GetInt32() == 1);
+        Assert.InRange(questions.Count(q => q.GetProperty("type").GetInt32() == 0), 10, 30);
+        Assert.InRange(questions.Count(q => q.GetProperty("type").GetInt32() == 1), 20, 40);
         foreach (var q in questions)
         {
             var answers = q.GetProperty("answers").EnumerateArray().ToList();
@@ -62,11 +87,25 @@ public sealed class GameTests : SignedInServerTests
             using var comment = await Server.Http.GetAsync(q.GetProperty("audioCommentUrl").GetString());
             Assert.Equal("audio/mpeg", comment.Content.Headers.ContentType?.MediaType);
             Assert.Equal(0xFF, (await comment.Content.ReadAsByteArrayAsync())[0]);
-            if (q.GetProperty("type").GetInt32() != 1) continue;
+            if (q.GetProperty("type").GetInt32() != 1)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(q.GetProperty("content").GetString()));
+                continue;
+            }
             using var picture = await Server.Http.GetAsync(q.GetProperty("content").GetString());
+            Assert.Equal(HttpStatusCode.OK, picture.StatusCode);
             Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
-            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, (await picture.Content.ReadAsByteArrayAsync())[..4]);
+            var png = await picture.Content.ReadAsByteArrayAsync();
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+            Assert.Equal(256, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         }
+    }
+
+    [Fact]
+    public void Every_picture_of_the_word_game_is_in_the_servers_picture_list()
+    {
+        var list = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "pictures", "pictures.txt")).Select(l => l.Trim());
+        Assert.Empty(LevelCatalog.Pictures.Except(list));
     }
 
     [Fact]
@@ -110,5 +149,25 @@ public sealed class GameTests : SignedInServerTests
         var other = await Server.RegisterAsync();
         var (_, theirs) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", other.AccessToken));
         Assert.Equal(0, theirs.GetProperty("entries").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task Each_accounts_runs_are_kept_in_order_with_their_seconds()
+    {
+        var other = await Server.RegisterAsync();
+        foreach (var (session, type, seconds) in new[] { (Session, "Start", 0), (other, "Start", 0), (Session, "Lose", 12), (Session, "Start", 0), (Session, "Lose", 75) })
+        {
+            var (status, _) = await Server.SendJsonAsync(TestServer.Post("/v1/asteroid-dodge/log", session.AccessToken, new { logType = type, spentTime = seconds }));
+            Assert.Equal(HttpStatusCode.Created, status);
+        }
+
+        async Task<string[]> Runs(Session session)
+        {
+            var (_, body) = await Server.SendJsonAsync(Get("/v1/asteroid-dodge/log", session.AccessToken));
+            return body.GetProperty("entries").EnumerateArray().Select(e => e.GetProperty("logType").GetString() + " " + e.GetProperty("spentTime").GetInt32()).ToArray();
+        }
+
+        Assert.Equal(["Start 0", "Lose 12", "Start 0", "Lose 75"], await Runs(Session));
+        Assert.Equal(["Start 0"], await Runs(other));
     }
 }

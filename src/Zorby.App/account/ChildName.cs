@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorby.Engine.UI.Text;
 
 namespace Zorby.App.Account;
@@ -19,9 +20,26 @@ public static class ChildName
 
     public static string Clean(string? name) => (name ?? "").Trim();
 
+    /// <summary>
+    /// A name of <paramref name="min"/> to <paramref name="max"/> characters, none of them invisible or broken: control
+    /// characters, format characters (zero-width ones, direction overrides) and lone surrogate halves never reach the
+    /// backend, which refuses them too.
+    /// </summary>
     public static bool IsValid(string? name, int min = MinLength, int max = MaxLength)
     {
-        var length = TextElements.Count(Clean(name));
-        return length >= min && length <= max;
+        var clean = Clean(name);
+        var length = TextElements.Count(clean);
+        return length >= min && length <= max && !HasInvisibleOrBroken(clean);
+    }
+
+    private static bool HasInvisibleOrBroken(string name)
+    {
+        for (var i = 0; i < name.Length; i++)
+        {
+            var category = CharUnicodeInfo.GetUnicodeCategory(name, i);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate) return true;
+            if (char.IsSurrogatePair(name, i)) i++;
+        }
+        return false;
     }
 }

@@ -1,26 +1,22 @@
-using Zorby.App.Backend;
-using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 
 namespace Zorby.App.Account;
 
-/// <summary>Sends the profile to the backend, then opens the main menu whatever the answer.</summary>
+/// <summary>Sends the profile to the backend (kept for later when it is away), then opens the main menu whatever the answer.</summary>
 [PresenterOf(typeof(UpdateProfileState))]
 public sealed class UpdateProfilePresenter : IPresenter
 {
-    private readonly IApiManager _api;
-    private readonly AuthModel _model;
+    private readonly UnsentProfile _unsent;
     private readonly IButtonCommand _menuCommand;
 
-    public UpdateProfilePresenter(IAppStates states, IApiManager api, AuthModel model)
+    public UpdateProfilePresenter(IAppStates states, UnsentProfile unsent)
     {
-        _api = api;
-        _model = model;
+        _unsent = unsent;
         _menuCommand = StateCommands.ChangeTo<MainMenuState>(states);
     }
 
-    public void Enter() => _api.UpdateProfile(_model.AccessToken, _model.Profile.Value, _ => _menuCommand.Execute());
+    public void Enter() => _unsent.Send(_ => _menuCommand.Execute());
 
     public void Exit()
     {

@@ -16,6 +16,7 @@ public sealed class UserProfilePresenter : IPresenter
     private readonly UserProfilePresenterView _view;
     private readonly IAppStates _states;
     private readonly ProfileNoticeModel _notice;
+    private readonly UnsentProfile _unsent;
     private readonly IButtonCommand returnBackCommand;
     private readonly IButtonCommand deleteProfileCommand;
     private readonly IButtonCommand logoutProfileCommand;
@@ -25,8 +26,9 @@ public sealed class UserProfilePresenter : IPresenter
     private BindingDispose? _noticeBinding;
     private bool profileUpdated;
 
-    public UserProfilePresenter(AuthModel model, UserProfilePresenterView view, IAppStates states, ProfileNoticeModel notice)
+    public UserProfilePresenter(AuthModel model, UserProfilePresenterView view, IAppStates states, ProfileNoticeModel notice, UnsentProfile unsent)
     {
+        _unsent = unsent;
         _model = model;
         _view = view;
         _states = states;
@@ -51,6 +53,7 @@ public sealed class UserProfilePresenter : IPresenter
         profileGenderCommand = LabelCommand.Create(profile.gender + "," + profile.age.ToString(CultureInfo.InvariantCulture), null);
         _view.OnGenderAgeField(profileGenderCommand);
         _view.ShowGender(profile.gender);
+        if (_unsent.IsPending && _notice.Message.Value.Length == 0) _notice.Message.Value = ProfileNoticeModel.SentLater;
         _noticeBinding = LabelCommand.CreateBinding(_notice.Message, _view.OnNoticeField, _notice.Message.Value);
     }
 

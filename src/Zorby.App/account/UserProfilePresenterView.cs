@@ -2,6 +2,7 @@ using Zorby.App.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -36,6 +37,9 @@ public sealed class UserProfilePresenterView : PresenterView
 
     public GameObject? MeetZorbyButton { get; set; }
 
+    /// <summary>Opens the app's settings page, where a grown-up switches the microphone and notifications.</summary>
+    public Button? SettingsButton { get; set; }
+
     /// <summary>The pages' addresses; the legal pages' settings fill them in when the scene is injected.</summary>
     public string ContactUsUrl { get; set; } = "";
 
@@ -47,8 +51,10 @@ public sealed class UserProfilePresenterView : PresenterView
 
     /// <summary>Runs when the container injects the scene: the links open their pages, the meet-the-buddy button is hidden.</summary>
     [Inject]
-    public void Construct([Inject(Optional = true)] IUrlOpener? urlOpener, [Inject(Optional = true)] LegalPages? legalPages)
+    public void Construct([Inject(Optional = true)] IUrlOpener? urlOpener, [Inject(Optional = true)] LegalPages? legalPages,
+        [Inject(Optional = true)] IRuntimePermissions? permissions = null)
     {
+        if (SettingsButton != null && permissions != null) SettingsButton.OnClick.AddListener(permissions.OpenAppSettings);
         if (legalPages != null)
         {
             ContactUsUrl = legalPages.ContactUsUrl;

@@ -4,6 +4,7 @@ using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Net;
+using Zorby.Engine.Platform;
 
 namespace Zorby.App.Account;
 
@@ -13,9 +14,11 @@ public sealed class UserService
     private readonly AuthModel _model;
     private readonly IAnalyticService _analyticService;
     private readonly IHttpClient _http;
+    private readonly ISaveFileStore _store;
 
-    public UserService(AuthModel model, IAnalyticService analyticService, IHttpClient http)
+    public UserService(AuthModel model, IAnalyticService analyticService, IHttpClient http, ISaveFileStore store)
     {
+        _store = store;
         _model = model;
         _analyticService = analyticService;
         _http = http;
@@ -39,6 +42,9 @@ public sealed class UserService
             }
 
             var profile = ChildProfile.Create(body.userId, body.name, body.gender, body.age, body.isTester);
+            // An edit the backend has not taken yet wins over the backend's older copy; it is sent again on connection.
+            if (_store.Load(UnsentProfile.Key, false) && _model.TryGetProfile(out var edited))
+                profile = ChildProfile.Create(body.userId, edited.name, edited.gender.ToString(), edited.age, body.isTester);
             _model.Profile.Value = profile;
             _model.ForceSave();
             _analyticService.SetUser(profile.id);

@@ -1,11 +1,13 @@
 namespace Zorby.App.Backend;
 
 /// <summary>
-/// Choices made at launch that win over the configuration asset: another environment, or other addresses for the
-/// current one. The command line ("--environment Dev|Prod|Local", "--server-url URL", "--websocket-url URL", also
-/// written "--name=value") wins over the variables ZORBY_ENVIRONMENT, ZORBY_SERVER_URL and ZORBY_WEBSOCKET_URL.
+/// Choices made at launch that win over the configuration asset: another environment, other addresses for the
+/// current one, or another loopback address for the app's own local server (which the app starts there when nothing
+/// answers; a given server address is only ever talked to). The command line ("--environment Dev|Prod|Local",
+/// "--server-url URL", "--websocket-url URL", "--local-server-url URL", also written "--name=value") wins over the
+/// variables ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL and ZORBY_LOCAL_SERVER_URL.
 /// </summary>
-public sealed record ConfigurationOverrides(ServerEnvironment? Environment, string? ServerUrl, string? WebSocketUrl)
+public sealed record ConfigurationOverrides(ServerEnvironment? Environment, string? ServerUrl, string? WebSocketUrl, string? LocalServerUrl = null)
 {
     public static readonly ConfigurationOverrides None = new(null, null, null);
 
@@ -26,12 +28,13 @@ public sealed record ConfigurationOverrides(ServerEnvironment? Environment, stri
         return new ConfigurationOverrides(
             environment,
             switches.GetValueOrDefault("--server-url") ?? NonEmpty(variable("ZORBY_SERVER_URL")),
-            switches.GetValueOrDefault("--websocket-url") ?? NonEmpty(variable("ZORBY_WEBSOCKET_URL")));
+            switches.GetValueOrDefault("--websocket-url") ?? NonEmpty(variable("ZORBY_WEBSOCKET_URL")),
+            switches.GetValueOrDefault("--local-server-url") ?? NonEmpty(variable("ZORBY_LOCAL_SERVER_URL")));
     }
 
     private static Dictionary<string, string> ReadSwitches(IReadOnlyList<string> args)
     {
-        var known = new[] { "--environment", "--server-url", "--websocket-url" };
+        var known = new[] { "--environment", "--server-url", "--websocket-url", "--local-server-url" };
         var switches = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < args.Count; i++)
         {

@@ -8,4 +8,7 @@ public interface ILiveChannel
 
     /// <summary>Raised in the frame loop when the running attempt was not accepted within its time limit.</summary>
     event Action? ConnectionTimedOut;
+
+    /// <summary>Raised in the frame loop each time the backend accepts the connection: the first time and after every reconnection.</summary>
+    event Action? Accepted;
 }

@@ -36,6 +36,12 @@ public sealed class MainAppConfig
     /// <summary>True when the current backend's REST address is on this machine.</summary>
     public bool IsLoopbackServer => Uri.TryCreate(ActualServerUrl, UriKind.Absolute, out var uri) && uri.IsLoopback;
 
+    /// <summary>Whether a server address was given at launch: then it is only talked to, never started.</summary>
+    public bool ServerUrlGiven { get; private init; }
+
+    /// <summary>True when the app talks to its own local server (the local environment's own loopback address), which it may start.</summary>
+    public bool IsOwnLocalServer => CurrentEnvironment == ServerEnvironment.Local && !ServerUrlGiven && IsLoopbackServer;
+
     private EnvironmentConfig Current => GetEnvironmentConfig(CurrentEnvironment)
                                          ?? throw new InvalidOperationException(MissingEntry(CurrentEnvironment));
 
@@ -59,6 +65,7 @@ public sealed class MainAppConfig
         var index = configs.FindIndex(config => config.Environment == environment);
         if (index < 0 && overrides.ServerUrl == null) throw Misconfigured(MissingEntry(environment));
 
+        if (overrides.LocalServerUrl != null) MoveLocalServer(configs, overrides.LocalServerUrl);
         var entry = index < 0 ? new EnvironmentConfig { Environment = environment } : configs[index];
         var serverUrl = (overrides.ServerUrl ?? entry.ServerUrl).Trim().TrimEnd('/');
         var webSocketUrl = overrides.WebSocketUrl
@@ -67,7 +74,19 @@ public sealed class MainAppConfig
         Check(chosen);
         if (index < 0) configs.Add(chosen);
         else configs[index] = chosen;
-        return new MainAppConfig(configs, environment);
+        return new MainAppConfig(configs, environment) { ServerUrlGiven = overrides.ServerUrl != null };
+    }
+
+    /// <summary>Puts the local environment's own server at another loopback address.</summary>
+    private static void MoveLocalServer(List<EnvironmentConfig> configs, string url)
+    {
+        var serverUrl = url.Trim().TrimEnd('/');
+        if (!Uri.TryCreate(serverUrl, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp || !uri.IsLoopback)
+            throw Misconfigured($"The local server's address must be an http address on this machine (got \"{url}\").");
+        var local = new EnvironmentConfig { Environment = ServerEnvironment.Local, ServerUrl = serverUrl, WebSocketUrl = LiveChannelOf(serverUrl) };
+        var index = configs.FindIndex(config => config.Environment == ServerEnvironment.Local);
+        if (index < 0) configs.Add(local);
+        else configs[index] = local;
     }
 
     private static MainAppConfig LoadInstance()

@@ -158,14 +158,14 @@ public sealed class RestProvider
         });
     }
 
-    /// <summary>Sends the child's name, gender (member name) and age; reports true whatever the outcome.</summary>
+    /// <summary>Sends the child's name, gender (member name) and age; reports whether the backend took them.</summary>
     public void UpdateProfile(string access, ChildProfile profile, Action<bool> onUpdateCompleted)
     {
         var body = CommonExtensions.Serialize(new UpdateMessage { name = profile.name, gender = profile.gender.ToString(), age = profile.age });
         _requests.UpdateProfile(EndPoints.GetProfileUri(), access, body, (success, text) =>
         {
             Log.Warning(string.Format("Update profile response: isSuccessRequest {0}, {1}", success, TokenMask.InJson(text)));
-            onUpdateCompleted(true);
+            onUpdateCompleted(success);
         });
     }
 

@@ -15,6 +15,9 @@ public sealed class WebRequestHelper
 {
     private const string ClassName = nameof(WebRequestHelper);
 
+    /// <summary>A spoken question and its spoken answer take longer than the other exchanges: upload, understanding and speech.</summary>
+    public static readonly TimeSpan AudioTimeout = TimeSpan.FromSeconds(20);
+
     private readonly IHttpClient _client;
     private readonly IAudioDecoder _decoder;
 
@@ -63,6 +66,7 @@ public sealed class WebRequestHelper
         var request = WithDefaultHeaders(HttpRequest.Post(uri), token);
         request.Form = [new MultipartSection("file", "recording.wav", "audio/wav", data)];
         request.Debug = true;
+        request.Timeout = AudioTimeout;
         _ = ExchangeAudio(nameof(UploadAudio), request,
             (response, clip) => onResponse(response.StatusCode == 200, response.Text, clip),
             message => onResponse(false, message, null));
@@ -72,6 +76,7 @@ public sealed class WebRequestHelper
     public void DownloadAudio(string uri, string? token, Action<bool, byte[], AudioClip?> onResponse)
     {
         var request = WithDefaultHeaders(HttpRequest.Get(uri), token);
+        request.Timeout = AudioTimeout;
         _ = ExchangeAudio(nameof(DownloadAudio), request,
             (response, clip) => onResponse(response.StatusCode == 200, response.Body, clip),
             _ => onResponse(false, [], null));

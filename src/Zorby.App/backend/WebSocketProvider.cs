@@ -47,6 +47,8 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
     /// <summary>Raised in the frame loop when the running attempt passes its time limit; <see cref="Connect"/> again to retry.</summary>
     public event Action? ConnectionTimedOut;
 
+    public event Action? Accepted;
+
     /// <summary>Opens the connection with <paramref name="token"/>; <paramref name="complete"/> runs once, when the backend accepts it.</summary>
     public void Connect(string token, Action? complete)
     {
@@ -91,6 +93,7 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         var complete = _complete;
         _complete = null;
         complete?.Invoke();
+        Accepted?.Invoke();
     }
 
     /// <summary>Handles the arguments of one "MESSAGE" event, given as a JSON array.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zorby.App.MiniGames;
 using Zorby.Engine.Scene;
 using Zorby.Engine.Timing;
 
@@ -10,7 +11,7 @@ namespace Zorby.App.Buddy;
 /// <see cref="MoveSpeed"/> × frame time of the remaining way, so it slows down as it arrives; within 0.01 it snaps
 /// to the goal. Starting a move stops the one running.
 /// </summary>
-public sealed class ZorbyMover : Component
+public sealed class ZorbyMover : Component, IZorbyMover
 {
     private const float ArriveDistance = 0.01f;
     private Routine? _move;

@@ -11,11 +11,14 @@ using Zorby.Engine.UI;
 
 namespace Zorby.App.Scene;
 
-/// <summary>How the host starts the app: the platform's stores and, for looking at one screen, a state to open directly.</summary>
+/// <summary>How the host starts the app: the platform's stores and, for looking at one screen or game, a state or game to open directly.</summary>
 public sealed record AppStart(ISaveFileStore SaveFile, ISettingsStore Settings)
 {
     /// <summary>The type name of a registered state to open instead of the boot state.</summary>
     public string? StartState { get; init; }
+
+    /// <summary>The id of a mini-game to open after sign-in instead of the main menu.</summary>
+    public string? StartGame { get; init; }
 
     /// <summary>The classes the composition root scans; every loaded class when not given.</summary>
     public Func<Type[]>? DomainTypes { get; init; }
@@ -57,6 +60,7 @@ public static class AppScene
         var contextObject = new GameObject(world, nameof(SceneContext));
         var installer = contextObject.AddComponent<SceneContextInstaller>();
         if (start.DomainTypes != null) installer.DomainTypes = start.DomainTypes;
+        installer.StartGame = start.StartGame;
         MiniGamesSceneBuilder.AddInstallers(contextObject, miniGames);
         var context = contextObject.AddComponent<SceneContext>();
         context.Run(new ProjectContextInstaller(), new PlatformInstaller(start.SaveFile, start.Settings, start.UrlOpener, start.Backend, start.DataFolder), voice);

@@ -59,7 +59,8 @@ public static class MenuScreensBuilder
         var (screen, layout) = Ui.Screen<SettingPermissionsScreen, FadeAnimator>(canvas);
         var panel = Popup(layout, "Zorby can't hear you", new Vector2(1100, 540));
         Ui.Label(panel, "Body", "Ask a grown-up to allow the microphone in the settings.", new Vector2(0, 40), 960);
-        Ui.PillButton<OpenDeviceSettingsButton>(panel, "Open settings", new Vector2(0, -150), 520, Palette.Yellow);
+        Ui.PillButton<ReturnBackButton>(panel, "Not now", new Vector2(-250, -150), 420, Palette.SkyBlue);
+        Ui.PillButton<OpenDeviceSettingsButton>(panel, "Open settings", new Vector2(250, -150), 420, Palette.Yellow);
         return screen;
     }
 

@@ -104,6 +104,18 @@ public static class Ui
         return pill;
     }
 
+    /// <summary>
+    /// An empty point at <paramref name="anchor"/> of the parent's rectangle (0,0 bottom left, 1,1 top right) moved by
+    /// <paramref name="position"/>: what is placed in it keeps its distance to that edge or corner at any window size.
+    /// </summary>
+    public static Transform Anchored(Transform parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var rect = Rect(parent, name, Vector2.Zero, position).GetComponent<RectTransform>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        return rect.Transform;
+    }
+
     /// <summary>An empty rectangle of the given size, centred on the parent's centre plus <paramref name="position"/>.</summary>
     public static GameObject Rect(Transform parent, string name, Vector2 size, Vector2 position)
     {

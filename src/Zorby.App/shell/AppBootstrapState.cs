@@ -13,7 +13,7 @@ namespace Zorby.App.Shell;
 /// <summary>
 /// The state the machine starts in and comes back to after every sign-in step: it checks for a required update,
 /// starts push messaging, checks the network, the tokens and the profile, loads the game menu and the profile,
-/// connects the live channel and then opens the main menu. Every branch is a change to the state that handles it.
+/// connects the live channel and then opens the main menu (or, once, the game the host asked for). Every branch is a change to the state that handles it.
 /// <para>
 /// A return to the app starts a new run beside the one under way; only the newest run goes on past its next step,
 /// a connection already being opened is kept rather than opened again, and the main menu is opened once. When the
@@ -35,6 +35,10 @@ public sealed class AppBootstrapState : IBootState
     /// <summary>The profile loader, injected into the field once the state exists.</summary>
     [Inject]
     private UserService? _userService = null;
+
+    /// <summary>The game to open instead of the main menu, when the host asks for one.</summary>
+    [Inject(Optional = true)]
+    private DirectGameStart? _directGame = null;
 
     private readonly IAppStates _states;
     private readonly AuthModel _model;
@@ -244,7 +248,7 @@ public sealed class AppBootstrapState : IBootState
         _notifications.Register(token);
         Delay.Execute(MenuDelaySeconds, () =>
         {
-            if (_entered && _finishing) _menuCommand.Execute();
+            if (_entered && _finishing && _directGame?.TryOpen() != true) _menuCommand.Execute();
         });
     }
 

@@ -29,6 +29,9 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
+    /// <summary>The id of a mini-game to open after sign-in instead of the main menu; none for the usual start.</summary>
+    public string? StartGame { get; set; }
+
     public void InstallBindings(Container container)
     {
         _domainTypes = DomainTypes();
@@ -46,6 +49,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingleFromInstance(World.FindObjectOfType<ZorbyMover>());
         BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
+        if (World.FindObjectOfType<BuddyBubble>(includeInactive: true) is { } bubble) container.BindAsSingleFromInstance(bubble);
         container.BindAsSingleFromInstance(EffectsPlayer.Of(World));
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {
@@ -53,6 +57,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         }
 
         BindServices(container);
+        if (StartGame != null) container.BindAsSingle<DirectGameStart>().WithArguments(StartGame);
     }
 
     /// <summary>The REST configuration, seen only by the REST provider, and the transport beneath it.</summary>
@@ -84,6 +89,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<IMicrophonePermissionService, MicrophonePermissionService>();
         container.BindAsSingle<AudioRecorderService>();
         container.BindAsSingle<BuddyAnimationService>();
+        container.BindAsSingle<BuddyLines>();
         container.BindAsSingle<CharacterManager>();
         container.BindAsSingle<FirebaseNotifications>();
         container.BindAsSingle<PushNotificationsController>();
@@ -92,6 +98,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         container.BindAsSingle<AppConfigService>();
         container.BindAsSingle<GameMenuService>();
         container.BindAsSingle<UserService>();
+        container.BindAsSingle<UnsentProfile>();
     }
 
     private void BindStates(Container container)

@@ -6,7 +6,8 @@ namespace Zorby.App.Shell;
 
 /// <summary>
 /// The popup that sends the user to the system settings to allow the microphone. When the app regains focus
-/// afterwards it changes to the main menu, once; leaving the popup forgets that.
+/// afterwards it changes to the main menu, once; leaving the popup forgets that. "Not now" goes to the main menu
+/// at once: games and everything else work without the microphone.
 /// </summary>
 public sealed class SettingPermissionsState : IScreenState
 {
@@ -15,6 +16,7 @@ public sealed class SettingPermissionsState : IScreenState
     private readonly IRuntimePermissions _permissions;
     private readonly IButtonCommand _focusReturnCommand;
     private readonly IButtonCommand _openSettingsCommand;
+    private readonly IButtonCommand _notNowCommand;
 
     public SettingPermissionsState(IAppStates states, AppEntry entry, SettingPermissionsScreen view, IRuntimePermissions permissions)
     {
@@ -23,11 +25,13 @@ public sealed class SettingPermissionsState : IScreenState
         _permissions = permissions;
         _focusReturnCommand = ButtonCommand.Create(states.ChangeState<MainMenuState>);
         _openSettingsCommand = ButtonCommand.Create(RouteToSettings);
+        _notNowCommand = ButtonCommand.Create(states.ChangeState<MainMenuState>);
     }
 
     public void Enter(Action? complete = null)
     {
         _view.OnOpenSettingsClicked(_openSettingsCommand);
+        _view.OnNotNowClicked(_notNowCommand);
         _view.Show(complete);
     }
 

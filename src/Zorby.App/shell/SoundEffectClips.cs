@@ -101,10 +101,10 @@ public static class SoundEffectClips
             });
         }
 
-        /// <summary>Noise through a low-pass sweeping from <paramref name="lowFrom"/> to <paramref name="lowTo"/> hertz, above a gentle high-pass at <paramref name="high"/>.</summary>
+        /// <summary>Noise through a two-pole low-pass sweeping from <paramref name="lowFrom"/> to <paramref name="lowTo"/> hertz, above a gentle high-pass at <paramref name="high"/>.</summary>
         public void Noise(float start, float length, float level, float attack, float decay, float lowFrom, float lowTo, float high)
         {
-            float low = 0f, floor = 0f;
+            float first = 0f, low = 0f, floor = 0f;
             var highCoefficient = Coefficient(high);
             Over(start, length, (t, i) =>
             {
@@ -112,7 +112,9 @@ public static class SoundEffectClips
                 _noise ^= _noise >> 17;
                 _noise ^= _noise << 5;
                 var white = _noise / (float)uint.MaxValue * 2f - 1f;
-                low += Coefficient(lowFrom + (lowTo - lowFrom) * t / length) * (white - low);
+                var smoothing = Coefficient(lowFrom + (lowTo - lowFrom) * t / length);
+                first += smoothing * (white - first);
+                low += smoothing * (first - low);
                 floor += highCoefficient * (low - floor);
                 _samples[i] += level * Envelope(t, length, attack, decay) * (low - floor);
             });

@@ -1,4 +1,6 @@
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
+using Zorby.Engine.Injection;
 using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
@@ -9,7 +11,9 @@ namespace Zorby.App.Voice;
 /// Hold to talk on the main menu: a press starts the recorder and a release stops it and stores the clip in
 /// <see cref="StateModel.Record"/>. Offline, a press or release leads to the no-internet state; without the
 /// microphone permission, a press then a release leads to the permission check. Entering the main menu before the
-/// first talk, or without the permission, goes to the first-use screen.
+/// first talk goes to the first-use screen; once the microphone was asked for, the main menu stays open without
+/// it (its button shows that it may not listen, and explains when pressed), so the games are never out of reach.
+/// A microphone that does not start, and a release before anything was recorded, make the buddy say so.
 /// </summary>
 [PresenterOf(typeof(MainMenuState))]
 public sealed class MicButtonPresenter : IPresenter
@@ -21,6 +25,7 @@ public sealed class MicButtonPresenter : IPresenter
     private readonly AudioRecorderService _recorder;
     private readonly IMicrophonePermissionService _permissionService;
     private readonly MicButtonPresenterView _view;
+    private readonly CharacterManager? _characterManager;
     private readonly IButtonCommand _handleMicCommand;
     private readonly IButtonCommand _microphoneStateCommand;
     private readonly IButtonCommand _connectionStateCommand;
@@ -29,8 +34,10 @@ public sealed class MicButtonPresenter : IPresenter
     private bool _entered;
 
     public MicButtonPresenter(IAppStates states, AuthModel authModel, StateModel stateModel, IApiManager apiManager,
-        AudioRecorderService recorder, IMicrophonePermissionService permissionService, MicButtonPresenterView view)
+        AudioRecorderService recorder, IMicrophonePermissionService permissionService, MicButtonPresenterView view,
+        [Inject(Optional = true)] CharacterManager? characterManager = null)
     {
+        _characterManager = characterManager;
         _states = states;
         _authModel = authModel;
         _stateModel = stateModel;
@@ -47,7 +54,7 @@ public sealed class MicButtonPresenter : IPresenter
     public void Enter()
     {
         _entered = true;
-        if (!_authModel.MicrophoneUsed || !_permissionService.IsAllowed) _firstStateCommand.Execute();
+        if (!_authModel.MicrophoneUsed) _firstStateCommand.Execute();
         _handleMicCommand.Changed += OnMicStateChanged;
         _view.OnHandleMicButton(_handleMicCommand);
     }
@@ -74,7 +81,13 @@ public sealed class MicButtonPresenter : IPresenter
             return;
         }
 
-        _recorder.RecordFrom(state, clip => _stateModel.Record.Value = clip);
+        var wasRecording = _recorder.IsRecording;
+        _recorder.RecordFrom(state, clip =>
+        {
+            _stateModel.Record.Value = clip;
+            if (wasRecording && (clip == null || clip.Length <= CharacterManager.MinimumRecordSeconds)) _characterManager?.Say(BuddyLine.NothingHeard);
+        });
+        if (state && !_recorder.IsRecording) _characterManager?.Say(BuddyLine.NoMicrophone);
     }
 
     public void HandlePermissions(bool state)

@@ -16,7 +16,8 @@ public readonly record struct AppPlace(string? State, string? Popup);
 /// A small HTTP/JSON endpoint on 127.0.0.1 that lets tests drive the running app without guessing pixel positions:
 /// <list type="bullet">
 /// <item>GET /state: the current state, the popup, the frame number and the input events still queued;</item>
-/// <item>GET /elements: the same and every visible control and text with its class names and screen rectangle;</item>
+/// <item>GET /elements: the same and every visible control and text, then every 3D object that takes taps, each with its
+/// class names and screen rectangle;</item>
 /// <item>POST /pointer {"action":"down|up|move","x":..,"y":..}, POST /tap {"x":..,"y":..} (move, press, release),
 /// POST /key {"action":"down|up","key":"Space"}, POST /type {"text":".."}.</item>
 /// </list>

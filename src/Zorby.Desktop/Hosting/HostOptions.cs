@@ -6,16 +6,21 @@ namespace Zorby.Desktop.Hosting;
 public sealed record HostOptions
 {
     public const string Usage =
-        "Usage: Zorby [--demo | --state StateTypeName] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
+        "Usage: Zorby [--demo | --state StateTypeName | --game N] [--screenshot out.png [--after-frames N]] [--frames N] [--unpaced]\n" +
         "  --demo              show the engine's demo scene instead of the app\n" +
         "  --state NAME        open the registered state of that type name directly instead of starting normally\n" +
+        "  --game N            sign in as usual, then open mini-game N instead of the main menu\n" +
         "  --screenshot PATH   render N frames (default 60), write the last one as a PNG and exit\n" +
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
         "  --unpaced           draw as fast as possible instead of at the target frame rate\n" +
         "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
-        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL)";
+        "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
+        "                      address is only talked to, the app never starts a server there\n" +
+        "  --local-server-url URL\n" +
+        "                      where the app's own local server listens (default http://127.0.0.1:5580, also\n" +
+        "                      ZORBY_LOCAL_SERVER_URL); the app starts it there when nothing answers";
 
     /// <summary>Where to write the screenshot; none for a normal run.</summary>
     public string? ScreenshotPath { get; init; }
@@ -27,6 +32,9 @@ public sealed record HostOptions
 
     /// <summary>The type name of a state to open directly; none for the normal start.</summary>
     public string? StartState { get; init; }
+
+    /// <summary>The id of a mini-game to open after sign-in; none for the main menu.</summary>
+    public string? StartGame { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -60,13 +68,16 @@ public sealed record HostOptions
                 case "--state":
                     options = options with { StartState = Value(args, ref i) };
                     break;
+                case "--game":
+                    options = options with { StartGame = GameId(args, ref i) };
+                    break;
                 case "--demo":
                     options = options with { Demo = true };
                     break;
                 case "--unpaced":
                     options = options with { Unpaced = true };
                     break;
-                case "--environment" or "--server-url" or "--websocket-url":
+                case "--environment" or "--server-url" or "--websocket-url" or "--local-server-url":
                     var name = args[i];
                     options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
                     break;
@@ -83,6 +94,7 @@ public sealed record HostOptions
             }
         }
         if (afterFrames != null && options.ScreenshotPath == null) throw new FormatException("--after-frames needs --screenshot");
+        if (options.StartGame != null && (options.Demo || options.StartState != null)) throw new FormatException("--game goes through sign-in, so it cannot be used with --demo or --state");
         if (options.ScreenshotPath != null) options = options with { FrameLimit = afterFrames ?? 60 };
         return options;
     }
@@ -91,6 +103,14 @@ public sealed record HostOptions
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    /// <summary>A game id: decimal digits, as the game catalogue writes them.</summary>
+    private static string GameId(IReadOnlyList<string> args, ref int i)
+    {
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new FormatException($"--game needs a game's number, not '{text}'");
+        return id.ToString(CultureInfo.InvariantCulture);
     }
 
     private static int Count(IReadOnlyList<string> args, ref int i)

@@ -32,6 +32,7 @@ public sealed class ZorbyGame : Game
     private SceneRenderer? _renderer;
     private UiPainter? _uiPainter;
     private RenderTarget2D? _offscreenTarget;
+    private QuitSignals? _quitSignals;
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
 
@@ -76,6 +77,7 @@ public sealed class ZorbyGame : Game
         SkipMultisamplingOnSoftwareRenderer();
         // Services capture the frame loop's context when the scene is built, so it must be in place before.
         FrameLoop.Install(World);
+        _quitSignals = new QuitSignals(() => World.Dispatcher.Post(World.Quit));
         // Players in the scene find the sound device through their world; without this they would play silently.
         AudioDevice.SetOutput(World, new MonoGameAudioOutput(World.Time));
         World.ScreenSize = BackBufferSize;
@@ -97,6 +99,7 @@ public sealed class ZorbyGame : Game
 
     protected override void UnloadContent()
     {
+        _quitSignals?.Dispose();
         _renderer?.Dispose();
         _uiPainter?.Dispose();
         _offscreenTarget?.Dispose();

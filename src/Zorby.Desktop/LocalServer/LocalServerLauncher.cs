@@ -49,12 +49,12 @@ public sealed class LocalServerLauncher : IDisposable
     public string LogPath => Path.Combine(_logFolder, LogFileName);
 
     /// <summary>
-    /// A started launcher when the app talks to the local environment on this machine; none otherwise. Its log file
-    /// is in <paramref name="dataFolder"/>.
+    /// A started launcher when the app talks to its own local server; none otherwise, also for a loopback address
+    /// given at launch (that one is only talked to). Its log file is in <paramref name="dataFolder"/>.
     /// </summary>
     public static LocalServerLauncher? StartFor(MainAppConfig config, string dataFolder)
     {
-        if (config.CurrentEnvironment != ServerEnvironment.Local || !config.IsLoopbackServer) return null;
+        if (!config.IsOwnLocalServer) return null;
         var launcher = new LocalServerLauncher(new Uri(config.ActualServerUrl), ServerLocator.ForThisApp(), dataFolder, StartLimit);
         return launcher.Start();
     }
@@ -137,11 +137,15 @@ public sealed class LocalServerLauncher : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // Never written to: the server stops when this end closes, that is when the app is gone, however it ended.
+            RedirectStandardInput = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--urls");
         start.ArgumentList.Add(_address.GetLeftPart(UriPartial.Authority));
+        start.ArgumentList.Add("--Zorby:ExitWhenInputEnds");
+        start.ArgumentList.Add("true");
         foreach (var argument in _serverArguments) start.ArgumentList.Add(argument);
 
         var output = TextWriter.Synchronized(new StreamWriter(LogPath, append: true) { AutoFlush = true });

@@ -10,8 +10,6 @@ namespace Zorby.Desktop.Pictures;
 /// </summary>
 public static class PictureLoader
 {
-    public static readonly Color PlaceholderColor = Color.FromHex("#B388FF");
-
     public static Texture Load(string path)
     {
         try
@@ -21,7 +19,7 @@ public static class PictureLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
             Log.Error($"[PictureLoader][Load] Cannot read picture '{path}' ({e.Message}); showing a placeholder");
-            return Placeholder(Path.GetFileName(path));
+            return Texture.Placeholder(Path.GetFileName(path));
         }
     }
 
@@ -39,14 +37,6 @@ public static class PictureLoader
         }
         var texture = new Texture(image.Width, image.Height, name);
         texture.SetPixels(image.Data);
-        return texture;
-    }
-
-    /// <summary>A 2×2 picture of <see cref="PlaceholderColor"/>, named after what it stands in for.</summary>
-    public static Texture Placeholder(string name)
-    {
-        var texture = new Texture(2, 2, "placeholder:" + name);
-        texture.SetPixels(Texture.Filled(2, 2, PlaceholderColor).Pixels);
         return texture;
     }
 }

@@ -73,6 +73,9 @@ public sealed class Animator : Component
     public void SetTrigger(int id) => Set(id, null, 1);
     public void ResetTrigger(string name) => Set(StringToHash(name), name, 0);
 
+    /// <summary>Starts over as when the controller was set: its first state from the start, every parameter at its default.</summary>
+    public void Rebind() => Controller = _controller;
+
     /// <summary>Jumps to the named state from its start, dropping any cross-fade.</summary>
     public void Play(string stateName)
     {

@@ -27,6 +27,12 @@ public sealed class HttpRequest
     /// <summary>Writes the request and the response size to the log.</summary>
     public bool Debug { get; set; }
 
+    /// <summary>The time limit of a request that says nothing else: long enough for any small exchange with the backend.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long the whole exchange may take, answer included; after it the request fails as timed out.</summary>
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+
     public static HttpRequest Get(string url) => new("GET", url);
 
     public static HttpRequest Post(string url) => new("POST", url);

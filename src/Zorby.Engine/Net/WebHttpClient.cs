@@ -3,7 +3,10 @@ using Zorby.Engine.Logging;
 
 namespace Zorby.Engine.Net;
 
-/// <summary><see cref="IHttpClient"/> over the platform's HTTP stack. Tests pass their own message handler.</summary>
+/// <summary>
+/// <see cref="IHttpClient"/> over the platform's HTTP stack; each request ends by its own time limit
+/// (<see cref="HttpRequest.Timeout"/>) at the latest. Tests pass their own message handler.
+/// </summary>
 public sealed class WebHttpClient : IHttpClient, IDisposable
 {
     private readonly HttpClient _client;
@@ -11,7 +14,7 @@ public sealed class WebHttpClient : IHttpClient, IDisposable
     public WebHttpClient(HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
         _client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
-        if (timeout != null) _client.Timeout = timeout.Value;
+        _client.Timeout = timeout ?? System.Threading.Timeout.InfiniteTimeSpan;
     }
 
     public void Send(HttpRequest request, Action<HttpResponse> onComplete)
@@ -54,12 +57,14 @@ public sealed class WebHttpClient : IHttpClient, IDisposable
     /// <summary>Runs the exchange on the thread pool; never throws: failures become responses.</summary>
     private async Task<HttpResponse> Exchange(HttpRequest request, CancellationToken cancellationToken)
     {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        limit.CancelAfter(request.Timeout);
         try
         {
             using var message = Build(request);
             if (request.Debug) Log.Info($"[HTTP] {request.Method} {request.Url}");
-            using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellationToken).ConfigureAwait(false);
-            var body = await reply.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+            using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            var body = await reply.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
             var status = (int)reply.StatusCode;
             if (request.Debug) Log.Info($"[HTTP] {request.Method} {request.Url} -> {status}, {body.Length} bytes");
             var error = status >= 400 ? $"HTTP/{reply.Version} {status} {reply.ReasonPhrase}" : null;
@@ -71,6 +76,7 @@ public sealed class WebHttpClient : IHttpClient, IDisposable
         }
         catch (OperationCanceledException)
         {
+            Log.Warning($"[HTTP] {request.Method} {request.Url} got no answer within {request.Timeout.TotalSeconds:0.#} s");
             return HttpResponse.TransportFailure("Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or FormatException)

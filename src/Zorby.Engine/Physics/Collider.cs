@@ -38,6 +38,27 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>
+    /// The rectangle on screen (pixels, origin top left) that holds the collider as <paramref name="camera"/> sees it;
+    /// false when any of it lies behind the camera's near plane.
+    /// </summary>
+    public bool TryGetScreenRect(Camera camera, out Vector2 min, out Vector2 max)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var view = camera.Transform;
+        WorldShape().Corners(corners, view.Right, view.Up, view.Forward);
+        min = new Vector2(float.PositiveInfinity);
+        max = new Vector2(float.NegativeInfinity);
+        foreach (var corner in corners)
+        {
+            var screen = camera.WorldToScreenPoint(corner);
+            if (!(screen.Z >= camera.NearClipPlane)) return false;
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+        return true;
+    }
+
     protected internal override void OnEnable() => PhysicsScene.Of(World).Add(this);
 
     protected internal override void OnDisable() => PhysicsScene.Of(World).Remove(this);

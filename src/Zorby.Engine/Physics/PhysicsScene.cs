@@ -10,6 +10,7 @@ namespace Zorby.Engine.Physics;
 /// The colliders and bodies of one world. Each fixed step it moves the bodies, finds which pairs of colliders overlap,
 /// and tells both sides once when a contact begins and once when it ends. A contact whose collider is disabled or
 /// destroyed is dropped without an exit. Handlers run after detection, so they may move, disable or destroy freely.
+/// Presses on its colliders are taps (<see cref="ITappable"/>).
 /// </summary>
 public sealed class PhysicsScene : IFrameSystem
 {
@@ -29,6 +30,7 @@ public sealed class PhysicsScene : IFrameSystem
     {
         _world = world;
         world.AddSystem(FramePhase.FixedStep, this);
+        world.AddSystem(FramePhase.Input, new TapDetector(world, this));
     }
 
     /// <summary>The physics of <paramref name="world"/>, created and hooked into its fixed step on first use.</summary>

@@ -49,6 +49,16 @@ internal readonly struct Shape
     public bool Raycast(Ray ray, out float distance, out Vector3 normal) =>
         _isBox ? RaycastBox(ray, out distance, out normal) : RaycastSphere(ray, out distance, out normal);
 
+    /// <summary>
+    /// The eight corners of a box holding the shape: a box's own, or for a sphere the cube around it along
+    /// <paramref name="right"/>, <paramref name="up"/> and <paramref name="forward"/> (unit axes of the viewer).
+    /// </summary>
+    public void Corners(Span<Vector3> corners, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        var (x, y, z) = _isBox ? (_axisX * _half.X, _axisY * _half.Y, _axisZ * _half.Z) : (right * _radius, up * _radius, forward * _radius);
+        for (var i = 0; i < 8; i++) corners[i] = _center + ((i & 1) == 0 ? -x : x) + ((i & 2) == 0 ? -y : y) + ((i & 4) == 0 ? -z : z);
+    }
+
     private Vector3 Axis(int i) => i switch { 0 => _axisX, 1 => _axisY, _ => _axisZ };
 
     private static float Component(Vector3 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };

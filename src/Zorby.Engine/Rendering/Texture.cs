@@ -37,9 +37,15 @@ public sealed class Texture
     /// <summary>Marks the pixels as changed after writing into <see cref="Pixels"/> directly.</summary>
     public void MarkChanged() => Version++;
 
-    public static Texture Filled(int width, int height, Color color)
+    /// <summary>The soft lilac of <see cref="Placeholder"/>.</summary>
+    public static readonly Color PlaceholderColor = Color.FromHex("#B388FF");
+
+    /// <summary>A 2×2 picture of <see cref="PlaceholderColor"/> that stands in for one that cannot be read, named after it.</summary>
+    public static Texture Placeholder(string name) => Filled(2, 2, PlaceholderColor, "placeholder:" + name);
+
+    public static Texture Filled(int width, int height, Color color, string name = "filled")
     {
-        var texture = new Texture(width, height, "filled");
+        var texture = new Texture(width, height, name);
         var r = (byte)(Math.Clamp(color.R, 0, 1) * 255);
         var g = (byte)(Math.Clamp(color.G, 0, 1) * 255);
         var b = (byte)(Math.Clamp(color.B, 0, 1) * 255);

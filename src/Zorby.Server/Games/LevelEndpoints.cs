@@ -33,13 +33,18 @@ public static class LevelEndpoints
         }
     }
 
-    /// <summary>Writes the pictures of every question into the public data folder.</summary>
-    public static void WritePictures(DataFolder data)
+    /// <summary>
+    /// Copies the rendered pictures of the picture set that ship in the output folder ("Content/pictures/NAME.png")
+    /// into the public data folder, where they are served as "pictures/NAME.png".
+    /// </summary>
+    public static void WritePictures(DataFolder data, string? shippedFolder = null)
     {
-        foreach (var picture in LevelCatalog.Pictures)
+        shippedFolder ??= Path.Combine(AppContext.BaseDirectory, "Content", PicturesFolder);
+        if (!Directory.Exists(shippedFolder)) return;
+        foreach (var shipped in Directory.EnumerateFiles(shippedFolder, "*.png"))
         {
-            var path = data.PublicFile(PicturesFolder, picture.FileName);
-            if (!File.Exists(path)) File.WriteAllBytes(path, picture.ToPng());
+            var path = data.PublicFile(PicturesFolder, Path.GetFileName(shipped));
+            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) < File.GetLastWriteTimeUtc(shipped)) File.Copy(shipped, path, overwrite: true);
         }
     }
 
@@ -59,7 +64,7 @@ public static class LevelEndpoints
             var question = game.QuestionsAreSpoken
                 ? new Question(0, answers, audioUrl, "")
                 : q.Picture is { } picture
-                    ? new Question(1, answers, $"{files}/{PicturesFolder}/{picture.FileName}", audioUrl)
+                    ? new Question(1, answers, $"{files}/{PicturesFolder}/{picture}.png", audioUrl)
                     : new Question(0, answers, q.Word ?? "", audioUrl);
             data.Add(new SubLevel(q.Id, 1, index + 1, question));
         }

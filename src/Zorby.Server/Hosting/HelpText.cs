@@ -19,6 +19,8 @@ public static class HelpText
           --Zorby:AnalyticsReadSecret <s>  operator secret for reading events back (default: reading off)
           --Zorby:GeneratePreviewVideos <b> make game preview videos with ffmpeg at start (default true)
           --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
+          --Zorby:ExitWhenInputEnds <b>    stop when standard input ends (the app that started it is gone)
+          --say <text> --out <file.mp3>    speak one line with the buddy's voice into a file and exit
           --help                           show this text
 
         Every setting can also be given as an environment variable, e.g. Zorby__DataDir.

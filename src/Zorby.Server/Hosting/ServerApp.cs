@@ -48,6 +48,7 @@ public static class ServerApp
         services.AddSingleton<FollowUpSpeaker>();
         services.AddHostedService(sp => sp.GetRequiredService<FollowUpSpeaker>());
         services.AddHostedService<PreviewVideos>();
+        services.AddHostedService<ParentWatch>();
 
         services.AddOfflineSpeech(builder.Configuration);
 

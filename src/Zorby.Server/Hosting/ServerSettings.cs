@@ -35,6 +35,9 @@ public sealed class ServerSettings
     /// <summary>Base of the asset URLs handed to the app; empty uses the address the request came to.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
+    /// <summary>Stop when standard input ends: set by the app that starts this server, so the server ends with it.</summary>
+    public bool ExitWhenInputEnds { get; set; }
+
     public int PingIntervalMs { get; set; } = 25000;
     public int PingTimeoutMs { get; set; } = 20000;
 

@@ -1,6 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Model;
 using Zorby.App.Scene.Account;
+using Zorby.App.Tests.Boot;
 using Zorby.App.UIKit;
 using Zorby.Engine.Platform;
 using Zorby.Engine.UI;
@@ -23,6 +24,8 @@ public sealed class ProfileTests
     private readonly UserProfilePresenterView _view;
     private readonly EditProfilePresenter _edit;
     private readonly UserProfilePresenter _profile;
+    private readonly ScriptedLiveChannel _channel = new();
+    private readonly UnsentProfile _unsent;
 
     private sealed class SignOutCounter : IAuthProvider
     {
@@ -43,7 +46,8 @@ public sealed class ProfileTests
         _view = _screen.GameObject.GetComponentInChildren<UserProfilePresenterView>(true)!;
         _view.Construct(_opener, new LegalPages("https://zorby.example"));
         _edit = new EditProfilePresenter(_model, _view, _notice);
-        _profile = new UserProfilePresenter(_model, _view, _states, _notice);
+        _unsent = new UnsentProfile(_api, _model, _store, _channel);
+        _profile = new UserProfilePresenter(_model, _view, _states, _notice, _unsent);
     }
 
     private TextInput Name => _view.Input!;
@@ -107,12 +111,44 @@ public sealed class ProfileTests
         Assert.Equal(["UpdateProfileState"], _states.Changes);
         Leave();
 
-        new UpdateProfilePresenter(_states, _api, _model).Enter();
+        new UpdateProfilePresenter(_states, _unsent).Enter();
         _api.OnUpdated!(answer);
 
         Assert.Equal(["UpdateProfile access-1"], _api.Calls);
         Assert.Equal("Mia", _api.SentProfile!.Value.name);
         Assert.Equal(["UpdateProfileState", "MainMenuState"], _states.Changes);
+    }
+
+    [Fact]
+    public void An_edit_the_backend_does_not_take_is_kept_told_and_sent_again_when_the_channel_is_accepted()
+    {
+        Enter();
+        Edit(() => _scene.Type("ra"));
+        _scene.Tap(Element<ReturnBackButton>());
+        Leave();
+        new UpdateProfilePresenter(_states, _unsent).Enter();
+        _api.OnUpdated!(false);
+
+        Assert.Equal(["UpdateProfileState", "MainMenuState"], _states.Changes);
+        Assert.True(_unsent.IsPending);
+        // A later start: the saved profile and its mark are still there, and the profile screen says so.
+        var saved = new AuthModel(_store);
+        saved.Load();
+        Assert.Equal("Miara", saved.Profile.Value.name);
+        using var afterRestart = new UnsentProfile(_api, saved, _store, new ScriptedLiveChannel());
+        Assert.True(afterRestart.IsPending);
+        Enter();
+        Assert.Equal(ProfileNoticeModel.SentLater, Shown<ProfileNoticeField>());
+        Leave();
+
+        _channel.Accept();
+        Assert.Equal(["UpdateProfile access-1", "UpdateProfile access-1"], _api.Calls);
+        Assert.Equal("Miara", _api.SentProfile!.Value.name);
+        _api.OnUpdated!(true);
+        Assert.False(_unsent.IsPending);
+
+        _channel.Accept();
+        Assert.Equal(2, _api.Calls.Count);
     }
 
     [Fact]
@@ -126,7 +162,7 @@ public sealed class ProfileTests
         Assert.False(_view.Borders!.ActiveSelf);
         _scene.Tap(Element<ReturnBackButton>());
         Leave();
-        new UpdateProfilePresenter(_states, _api, _model).Enter();
+        new UpdateProfilePresenter(_states, _unsent).Enter();
 
         Assert.Equal("Miara", _model.Profile.Value.name);
         Assert.Equal("Miara", _api.SentProfile!.Value.name);

@@ -249,7 +249,7 @@ public sealed class SignInTests
             var model = new AuthModel(_store) { AccessToken = "access-5" };
             var client = new AnsweringClient(() => Body(200, """{"userId":"u-9","name":"Leo","gender":"male","age":7,"isTester":true,"extra":1}"""));
 
-            Assert.True(await new UserService(model, _analytics, client).LoadProfile());
+            Assert.True(await new UserService(model, _analytics, client, new MemorySaveFileStore()).LoadProfile());
 
             Assert.Equal(new ChildProfile { id = "u-9", name = "Leo", age = 7, gender = GenderType.Male, isTester = true }, model.Profile.Value);
             Assert.Equal("u-9", new AuthModel(_store).Profile.Value.id);
@@ -272,7 +272,7 @@ public sealed class SignInTests
             model.Profile.Value = kept;
             var client = new AnsweringClient(() => status == 0 ? HttpResponse.TransportFailure("connection refused") : Body(status, body));
 
-            Assert.False(await new UserService(model, _analytics, client).LoadProfile());
+            Assert.False(await new UserService(model, _analytics, client, new MemorySaveFileStore()).LoadProfile());
 
             Assert.Equal(kept, model.Profile.Value);
             Assert.Empty(_analytics.Events);
@@ -286,7 +286,7 @@ public sealed class SignInTests
             var states = new RecordingStates();
             var client = new AnsweringClient(() => Body(status, """{"userId":"u","name":"Ann","gender":"Female","age":5}"""));
 
-            new RequestProfilePresenter(states, new UserService(new AuthModel(_store), _analytics, client)).Enter();
+            new RequestProfilePresenter(states, new UserService(new AuthModel(_store), _analytics, client, _store)).Enter();
             await Task.Yield();
 
             Assert.Equal([next], states.Changes);

@@ -77,6 +77,32 @@ public class MainAppConfigTests
         Assert.Contains(message, Assert.Throws<InvalidOperationException>(() => Create(Asset, args)).Message);
     }
 
+    /// <summary>Only the app's own local server may be started by the app; an address given at launch is only talked to.</summary>
+    [Theory]
+    [InlineData(new string[0], "http://127.0.0.1:5580", true)]
+    [InlineData(new[] { "--server-url", "http://127.0.0.1:5999" }, "http://127.0.0.1:5999", false)]
+    [InlineData(new[] { "--server-url", "http://127.0.0.1:5580" }, "http://127.0.0.1:5580", false)]
+    [InlineData(new[] { "--local-server-url", "http://127.0.0.1:6123/" }, "http://127.0.0.1:6123", true)]
+    [InlineData(new[] { "--environment", "Prod", "--server-url", "http://localhost:7000" }, "http://localhost:7000", false)]
+    public void The_app_starts_a_server_only_at_its_own_local_address(string[] args, string serverUrl, bool own)
+    {
+        var config = MainAppConfig.Create(File.ReadAllText(ConfigAsset.PathOf(MainAppConfig.AssetName)), ConfigurationOverrides.From(args, _ => null));
+
+        Assert.Equal(serverUrl, config.ActualServerUrl);
+        Assert.Equal(own, config.IsOwnLocalServer);
+        if (args.Contains("--local-server-url")) Assert.Equal("ws://127.0.0.1:6123/socket.io", config.ActualWebSocketUrl);
+    }
+
+    [Theory]
+    [InlineData("http://192.168.1.10:5580")]
+    [InlineData("https://127.0.0.1:5580")]
+    [InlineData("not an address")]
+    public void The_own_local_server_must_be_on_this_machine(string url)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => Create(Asset, "--local-server-url", url));
+        Assert.Contains("on this machine", error.Message);
+    }
+
     [Fact]
     public void The_shipped_asset_talks_to_the_local_server_and_leaves_the_deployments_empty()
     {

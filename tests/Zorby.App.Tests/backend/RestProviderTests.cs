@@ -86,10 +86,11 @@ public class RestProviderTests
     [InlineData("talk", 200, "not audio at all", "clip none")]
     [InlineData("talk", 200, "", "clip none")]
     [InlineData("message", 404, """{"statusCode":404}""", "clip none")]
-    // Deletion reports success or failure; profile update, logout and linking report whatever happens.
+    // Deletion and the profile update report success or failure; logout and linking report whatever happens.
     [InlineData("delete", 200, "{}", "deleted {}")]
     [InlineData("delete", 500, "{}", "not deleted")]
-    [InlineData("profile", 500, "{}", "updated True")]
+    [InlineData("profile", 200, "{}", "updated True")]
+    [InlineData("profile", 500, "{}", "updated False")]
     [InlineData("logout", 401, "", "logout True")]
     [InlineData("link", 500, "", "linked")]
     public void Reports_each_answer_exactly_once_as_its_record(string call, int status, string body, string expected)
@@ -107,7 +108,7 @@ public class RestProviderTests
     [InlineData("talk", "clip none")]
     [InlineData("message", "clip none")]
     [InlineData("delete", "not deleted")]
-    [InlineData("profile", "updated True")]
+    [InlineData("profile", "updated False")]
     [InlineData("logout", "logout True")]
     [InlineData("link", "linked")]
     public void A_network_that_is_down_reports_exactly_once(string call, string expected)

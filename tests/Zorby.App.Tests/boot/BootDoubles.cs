@@ -99,17 +99,21 @@ public sealed class ScriptedLiveChannel : ILiveChannel
 
     public event Action? ConnectionTimedOut;
 
+    public event Action? Accepted;
+
     public void Connect(string token, Action? complete)
     {
         Connects.Add(token);
         _complete = complete;
     }
 
+    /// <summary>The backend accepts the connection, as at the boot or after a reconnection.</summary>
     public void Accept()
     {
         var complete = _complete;
         _complete = null;
         complete?.Invoke();
+        Accepted?.Invoke();
     }
 
     public void TimeOut() => ConnectionTimedOut?.Invoke();

@@ -8,6 +8,7 @@ using Zorby.App.Shell;
 using Zorby.App.Tests.Account;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Scene;
 using Zorby.Engine.Platform.Messaging;
 
 namespace Zorby.App.Tests.Boot;
@@ -21,8 +22,10 @@ public sealed class BootWorld
     public const string AccessToken = "access-1";
     public const string ProfileJson = "{\"userId\":\"user-7\",\"name\":\"Mia\",\"gender\":\"Female\",\"age\":6,\"isTester\":false}";
 
-    public BootWorld(ISaveFileStore? store = null, IDeviceInfo? device = null)
+    /// <param name="startGame">The game the host asks to open after sign-in, from a catalogue of games 1 and 2.</param>
+    public BootWorld(ISaveFileStore? store = null, IDeviceInfo? device = null, string? startGame = null)
     {
+        _startGame = startGame;
         Device = device ?? new FixedDeviceInfo("device-1", "Test machine");
         // Built as the composition root builds it: in the frame loop, whose context the services post their answers to.
         var outer = SynchronizationContext.Current;
@@ -50,11 +53,22 @@ public sealed class BootWorld
         State = new AppBootstrapState(States, Model, Notifications, Api, Channel, Screen, Analytics,
             new AppConfigService(new WebRequestHelper(Http, new Mp3AudioDecoder())), new GameMenuService(Model, Store, Http), config, attribution, Store, Device);
         var container = new Container();
-        container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http));
+        container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http, Store));
+        if (_startGame != null)
+        {
+            var catalogue = MiniGameProvider.FromJson("{\"miniGames\":[{\"id\":\"1\",\"path\":\"One\"},{\"id\":\"2\",\"path\":\"Two\"}]}", Scene.World.Resources);
+            container.Bind<DirectGameStart>().FromInstance(new DirectGameStart(_startGame, catalogue, Details, States));
+        }
         container.Inject(State);
     }
 
+    private readonly string? _startGame;
+
     public AccountScene Scene { get; } = new();
+
+    /// <summary>The game details popup, which holds the game chosen to play.</summary>
+    public GameDetailsScreen Details => _details ??= new GameObject(Scene.World, "Details").AddComponent<GameDetailsScreen>();
+    private GameDetailsScreen? _details;
     public ISaveFileStore Store { get; private set; } = null!;
     public IDeviceInfo Device { get; }
     public AuthModel Model { get; private set; } = null!;

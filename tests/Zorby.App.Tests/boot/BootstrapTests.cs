@@ -86,6 +86,32 @@ public sealed class BootstrapTests
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains(BootWorld.AccessToken) || l.Message.Contains("push-1"));
     }
 
+    [Theory]
+    [InlineData("2", "MiniGameState", "Opening mini-game 2 instead of the main menu")]
+    [InlineData("9", "MainMenuState", "No mini-game has the id '9'; the known ids are 1, 2. Opening the main menu")]
+    public void A_game_asked_for_by_the_host_opens_instead_of_the_main_menu_once_and_an_unknown_one_is_told(string game, string target, string told)
+    {
+        using var log = new LogCapture();
+        var world = new BootWorld(BootWorld.SavedUser(), startGame: game).Refreshed();
+        world.Http.Answer("/v1/app/info", "{\"updateApp\":false}");
+        world.Http.Answer("/v1/app/game-menu", "{\"items\":[]}");
+        world.Http.Answer("/v1/user/profile", BootWorld.ProfileJson);
+        world.Enter();
+        world.Accept();
+        world.Scene.Seconds(1.5f);
+
+        Assert.Equal([target], world.States.Changes);
+        Assert.Contains(log.Lines, l => l.Message.EndsWith(told, StringComparison.Ordinal));
+        Assert.Equal(target == "MiniGameState" ? game : "", world.Details.GetGameId());
+
+        // A later boot of the same run (after a logout, say) opens the main menu.
+        world.State.Exit();
+        world.Refreshed().Enter();
+        world.Accept();
+        world.Scene.Seconds(1.5f);
+        Assert.Equal([target, "MainMenuState"], world.States.Changes);
+    }
+
     [Fact]
     public void A_return_while_the_first_run_waits_for_the_profile_leaves_one_connection_and_one_change()
     {

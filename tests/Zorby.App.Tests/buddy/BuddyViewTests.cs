@@ -25,7 +25,7 @@ public sealed class BuddyViewTests
         for (var i = 0; i < (int)MathF.Round(seconds / 0.01f); i++) world.Step(0.01f);
     }
 
-    private static Transform Find(BuddyRig rig, string path) => rig.Root.Transform.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
+    private static Transform Find(BuddyRig rig, string path) => rig.Root.Transform.Find("Model/" + path) ?? throw new Xunit.Sdk.XunitException("no " + path);
 
     [Theory]
     [InlineData(BuddyState.Listen, BuddyAnimator.Hear, 300f, false)]

@@ -133,6 +133,11 @@ public sealed class MainMenuTests
 
         // No game was chosen in the game menu yet, so the mini-game state returns to the main menu by itself.
         Assert.Equal([typeof(MiniGameState), typeof(MainMenuState)], _changes);
+        var screen = Resolve<MainMenuScreen>();
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, screen.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 2);
+        foreach (var button in new ButtonElement[] { Element<ProfileButton>(), Element<GameMenuButton>(), Element<EnterMiniGameButton>() })
+            Assert.True(button.Button!.IsInteractable() && button.GameObject.ActiveInHierarchy, button.GetType().Name + " is gone");
     }
 
     [Fact]

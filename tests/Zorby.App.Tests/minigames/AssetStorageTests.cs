@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorby.App.MiniGames;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Logging;
@@ -10,21 +9,6 @@ namespace Zorby.App.Tests.MiniGames;
 [Collection(LogCollection.Name)]
 public sealed class AssetStorageTests
 {
-    private static readonly Lazy<byte[]> Png = new(() => Tool("convert", "-size", "3x2", "xc:#FFD23F", "PNG32:{0}", "png"));
-    private static readonly Lazy<byte[]> Mp3 = new(() =>
-    {
-        var wav = Path.Combine(Path.GetTempPath(), "zorby-tone-" + Guid.NewGuid().ToString("N") + ".wav");
-        Run("sox", "-n", "-r", "22050", "-c", "1", "-b", "16", wav, "synth", "0.5", "sine", "440");
-        try
-        {
-            return Tool("lame", "--quiet", wav, "{0}", "mp3");
-        }
-        finally
-        {
-            File.Delete(wav);
-        }
-    });
-
     private readonly ScriptedHttpClient _http = new();
     private readonly ImageStorage _images;
     private readonly AudioStorage _audio;
@@ -46,7 +30,7 @@ public sealed class AssetStorageTests
         Assert.Equal(urls, _http.Requests.Select(r => r.Request.Url));
         Assert.All(_http.Requests, r => Assert.Empty(r.Request.Headers));
         Assert.False(loading.IsCompleted);
-        for (var i = urls.Length - 1; i >= 0; i--) _http.Answer(i, Png.Value);
+        for (var i = urls.Length - 1; i >= 0; i--) _http.Answer(i, TestAssets.Png.Value);
         var pictures = await loading;
 
         Assert.All(pictures, p => Assert.Equal((3, 2), (p!.Width, p.Height)));
@@ -59,7 +43,7 @@ public sealed class AssetStorageTests
     public async Task Spoken_clips_are_decoded_from_mp3()
     {
         var loading = _audio.LoadAsset("http://h/question.mp3");
-        _http.Answer(0, Mp3.Value);
+        _http.Answer(0, TestAssets.Mp3.Value);
 
         var clip = await loading;
 
@@ -76,7 +60,7 @@ public sealed class AssetStorageTests
     {
         using var log = new LogCapture();
         var loading = _images.LoadAssets(["http://h/good.png", "http://h/bad.png"]);
-        _http.Answer(0, Png.Value);
+        _http.Answer(0, TestAssets.Png.Value);
         if (failure == "refused") _http.Refuse(1);
         else _http.Answer(1, "<html>oops</html>");
 
@@ -105,7 +89,7 @@ public sealed class AssetStorageTests
     public async Task Keys_are_the_exact_address(string other)
     {
         var loading = _images.LoadAsset("http://h/a.png");
-        _http.Answer(0, Png.Value);
+        _http.Answer(0, TestAssets.Png.Value);
         await loading;
 
         Assert.Null(_images.GetAsset(other));
@@ -116,40 +100,14 @@ public sealed class AssetStorageTests
     public async Task An_address_loaded_twice_is_downloaded_twice_and_keeps_the_download_that_finished_last()
     {
         var loading = _images.LoadAssets(["http://h/a.png", "http://h/a.png"]);
-        var wide = Tool("convert", "-size", "5x1", "xc:#4CC9F0", "PNG32:{0}", "png");
+        var wide = TestAssets.Tool("convert", "-size", "5x1", "xc:#4CC9F0", "PNG32:{0}", "png");
         _http.Answer(1, wide);
-        _http.Answer(0, Png.Value);
+        _http.Answer(0, TestAssets.Png.Value);
 
         var pictures = await loading;
 
         Assert.Equal(2, _http.Requests.Count);
         Assert.Equal((3, 5), (pictures[0]!.Width, pictures[1]!.Width));
         Assert.Same(pictures[0], _images.GetAsset("http://h/a.png"));
-    }
-
-    /// <summary>Runs a tool that writes a file ("{0}" in the arguments) and returns the file's bytes.</summary>
-    private static byte[] Tool(string program, params string[] arguments)
-    {
-        var extension = arguments[^1];
-        var file = Path.Combine(Path.GetTempPath(), "zorby-asset-" + Guid.NewGuid().ToString("N") + "." + extension);
-        try
-        {
-            Run(program, arguments[..^1].Select(a => a.Replace("{0}", file)).ToArray());
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    private static void Run(string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, program + " failed: " + errors);
     }
 }

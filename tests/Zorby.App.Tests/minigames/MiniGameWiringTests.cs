@@ -29,14 +29,14 @@ public sealed class MiniGameWiringTests
         client.Change<GameMenuState>();
         Settle(world);
         Assert.IsType<GameMenuState>(client.Current);
-        details.PopulateAndShow(new GameMenuItem { Name = "AstroMatch", GameId = 1 }, null);
+        details.PopulateAndShow(new GameMenuItem { Name = "ColorGuess", GameId = 4 }, null);
         details.PlayGameHandler();
         Settle(world);
 
         Assert.IsType<MainMenuState>(client.Current);
         Assert.False(details.GameObject.ActiveSelf);
-        Assert.Contains(log.Lines, l => l.Message == "Game id to load 1");
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No template at 'MiniGames/AstroMatch'"));
+        Assert.Contains(log.Lines, l => l.Message == "Game id to load 4");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No template at 'MiniGames/ColorGuess'"));
     }
 
     private static void Settle(World world)

@@ -50,6 +50,30 @@ public sealed class AnimatorTests
         Assert.True(completed);
     }
 
+    [Theory]
+    [InlineData(nameof(FadeAnimator))]
+    [InlineData(nameof(DefaultAnimator))]
+    public void A_screen_shown_again_from_its_own_hide_completion_stays_up(string kind)
+    {
+        var world = new World();
+        var screen = new GameObject(world, "Screen");
+        screen.AddComponent<CanvasGroup>();
+        LayoutAnimator animator = kind == nameof(FadeAnimator) ? screen.AddComponent<FadeAnimator>() : screen.AddComponent<DefaultAnimator>();
+        if (animator is FadingAnimator fading) fading.FadeTime = FadeTime;
+        var shown = false;
+
+        animator.Hide(() => animator.Show(() => shown = true));
+        for (var i = 0; i < 90; i++) world.Step(1 / 60f);
+
+        Assert.True(screen.ActiveSelf);
+        Assert.True(shown);
+        Assert.Equal(1f, screen.GetComponent<CanvasGroup>()!.Alpha);
+
+        animator.Hide();
+        for (var i = 0; i < 90; i++) world.Step(1 / 60f);
+        Assert.False(screen.ActiveSelf);
+    }
+
     public static TheoryData<string> FadingKinds => new() { nameof(FadeAnimator), nameof(RollAnimator) };
 
     private static (World World, GameObject Screen, CanvasGroup Group, FadingAnimator Animator) BuildKind(string kind) =>

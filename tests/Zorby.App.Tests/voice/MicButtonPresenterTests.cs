@@ -42,7 +42,7 @@ public sealed class MicButtonPresenterTests
 
     [Theory]
     [InlineData(false, true, true, new[] { "FirstUseState" })]
-    [InlineData(true, false, true, new[] { "FirstUseState" })]
+    [InlineData(true, false, true, new string[0])]
     [InlineData(true, true, true, new string[0])]
     [InlineData(true, true, false, new[] { "NoInternetState" })]
     public void Entering_the_main_menu(bool microphoneUsed, bool allowed, bool online, string[] moves)

@@ -7,6 +7,8 @@ using System.Text.Json;
 using Zorby.Desktop.Automation;
 using Zorby.Desktop.Hosting;
 using Zorby.Engine.Input;
+using Zorby.Engine.Physics;
+using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -24,6 +26,7 @@ public sealed class AutomationServerTests : IDisposable
     private readonly AutomationServer _server;
     private readonly HttpClient _http;
     private int _clicks;
+    private Crate? _crate;
     private string _typed = "";
     private bool _spaceSeen;
     private bool _letterSeen;
@@ -52,7 +55,18 @@ public sealed class AutomationServerTests : IDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    /// <summary>The frame thread: builds a 1280×720 scene with one button, then steps it about every 5 ms.</summary>
+    /// <summary>A 3D object that takes taps.</summary>
+    private sealed class Crate : Component, ITappable
+    {
+        public int Taps;
+
+        public void OnTapped() => Interlocked.Increment(ref Taps);
+    }
+
+    /// <summary>
+    /// The frame thread: builds a 1280×720 scene with one button and a 2-unit crate ten units in front of the camera,
+    /// then steps it about every 5 ms.
+    /// </summary>
     private void RunFrames()
     {
         var world = new World { ScreenSize = new Vector2(1280, 720) };
@@ -68,6 +82,12 @@ public sealed class AutomationServerTests : IDisposable
         var label = buttonObject.CreateChild("Text");
         label.AddComponent<RectTransform>();
         label.AddComponent<Label>().Text = "Go!";
+        var camera = new GameObject(world, "Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var crate = new GameObject(world, "Stack").CreateChild("Crate");
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2);
+        _crate = crate.AddComponent<Crate>();
         var feeder = new InputFeeder(_server.Input);
         UiSystem.Of(world);
         _server.Attach(world, () => new AppPlace("TestState", _clicks > 0 ? "Clicked" : null));
@@ -120,6 +140,26 @@ public sealed class AutomationServerTests : IDisposable
         Assert.Equal(640 - 200 - 100, go.GetProperty("x").GetSingle(), 1);
         Assert.Equal(360 - 133.3f - 40, go.GetProperty("y").GetSingle(), 1);
         Assert.True(go.GetProperty("interactable").GetBoolean());
+    }
+
+    [Fact]
+    public async Task It_lists_a_3d_object_that_takes_taps_by_its_classes_and_projected_rectangle_and_a_tap_there_reaches_it()
+    {
+        var crate = (await Get("elements")).GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "Crate");
+
+        Assert.Equal("Stack/Crate", crate.GetProperty("path").GetString());
+        Assert.Equal(["Transform", "BoxCollider", "Crate"], crate.GetProperty("classes").EnumerateArray().Select(c => c.GetString()));
+        // The front face, 9 units away in a 60° view: 720 / (2 × 9 × tan 30°) pixels per unit.
+        var side = 2 * 360f / (9f * MathF.Tan(MathF.PI / 6f));
+        Assert.Equal(side, crate.GetProperty("width").GetSingle(), 1);
+        Assert.Equal(side, crate.GetProperty("height").GetSingle(), 1);
+        Assert.Equal(640 - side / 2, crate.GetProperty("x").GetSingle(), 1);
+        Assert.Equal(360 - side / 2, crate.GetProperty("y").GetSingle(), 1);
+        Assert.True(crate.GetProperty("interactable").GetBoolean());
+
+        Assert.True((await Post("tap", """{"x":640,"y":360}""")).IsSuccessStatusCode);
+        await WaitForInput();
+        Assert.Equal(1, Volatile.Read(ref _crate!.Taps));
     }
 
     [Fact]

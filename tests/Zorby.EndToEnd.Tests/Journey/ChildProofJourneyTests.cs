@@ -1,3 +1,5 @@
+using Zorby.EndToEnd.Tests.Audio;
+
 namespace Zorby.EndToEnd.Tests.Journey;
 
 /// <summary>
@@ -20,15 +22,17 @@ public sealed class ChildProofJourneyTests : IDisposable
         }
     }
 
-    [Fact]
+    [PulseAudioFact]
     public async Task A_child_never_gets_stuck_from_the_wizard_to_a_denied_microphone_a_game_and_a_server_that_went_away()
     {
+        using var pulse = PulseAudioDaemon.ForChildProcesses();
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("childproof");
         var environment = new Dictionary<string, string>
         {
-            ["ALSOFT_DRIVERS"] = "null",
+            ["PULSE_SERVER"] = pulse.Server,
+            ["ALSOFT_DRIVERS"] = "pulse",
             ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
         };
         string[] args = ["--server-url", server.Url];
@@ -46,6 +50,135 @@ public sealed class ChildProofJourneyTests : IDisposable
             await app.TypeAsync("a");
             await app.ScreenshotAsync("wizard-name-after-emoji");
             Assert.True((await app.FindAsync("CompleteNameButton")).Interactable);
+            await app.TapAsync("CompleteNameButton");
+            await app.TapAsync("CompleteAgeButton");
+            await app.TapAsync("Boy");
+            await app.TapAsync("CompleteSexButton");
+            await app.WaitForAsync("FirstUseState");
         });
+        await steps.RunAsync("the microphone denied twice offers the settings and a way on without it", async () =>
+        {
+            await app.TapAsync("MicButton");
+            await app.WaitForAsync("FirstUseState", "ShowPermissionsState");
+            await app.TapAsync("OpenDeviceSettingsButton");
+            await Press(app, await app.FindAsync("Don't allow", seconds: 15));
+            await Press(app, await app.FindAsync("Don't allow", seconds: 15));
+            await app.WaitForAsync("MicrophoneCheckingState", "SettingPermissionsState");
+            await app.ScreenshotAsync("microphone-denied");
+            await app.TapAsync("Not now");
+            await app.WaitForAsync("MainMenuState");
+            await app.ScreenshotAsync("main-menu-without-microphone");
+            await AssertMainMenuButtonsUsable(app);
+        });
+        await steps.RunAsync("Play with no game chosen comes back to a main menu with its buttons", async () =>
+        {
+            await app.TapAsync("EnterMiniGameButton");
+            await app.WaitForLogAsync("Enter to: MiniGameState");
+            await app.WaitForAsync("MainMenuState");
+            await app.ScreenshotAsync("main-menu-after-play");
+            await AssertMainMenuButtonsUsable(app);
+        });
+        await steps.RunAsync("the games work without the microphone", async () =>
+        {
+            await app.TapAsync("GameMenuButton");
+            await app.WaitForAsync("GameMenuState");
+            await app.TapAsync("GameButton");
+            await WaitUntil(async () => (await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "no game's details opened");
+            await app.ScreenshotAsync("game-details-without-microphone");
+        });
+        await steps.RunAsync("later, the microphone button explains and offers the settings again", async () =>
+        {
+            await app.TapAsync("X");
+            await app.TapAsync("ReturnBackButton");
+            await app.WaitForAsync("MainMenuState");
+            var mic = await app.FindAsync("MicButton");
+            await app.PointerAsync(mic, down: true);
+            await app.PointerAsync(mic, down: false);
+            await app.WaitForAsync("MicrophoneCheckingState", "SettingPermissionsState");
+            await app.TapAsync("Not now");
+            await app.WaitForAsync("MainMenuState");
+        });
+        await steps.RunAsync("a grown-up switches the microphone on from the profile", async () =>
+        {
+            await app.TapAsync("ProfileButton");
+            await app.WaitForAsync("MainMenuState", "UserProfileState");
+            await app.TapAsync("Settings");
+            await app.TapAsync("Toggle");
+            await app.ScreenshotAsync("settings-microphone-on");
+            await app.TapAsync("Done");
+            await app.TapAsync("ReturnBackButton");
+            await app.WaitForAsync("MainMenuState");
+            // The next press learns of the grant without asking anybody, and the button stops showing its badge.
+            var from = app.Output.Length;
+            await Press(app, await app.FindAsync("MicButton"));
+            await app.WaitForLogAsync("Mic Enabled", from);
+            await app.WaitForAsync("MainMenuState");
+            Assert.DoesNotContain(await app.ElementsAsync(), e => e.Text == "Allow");
+            Assert.DoesNotContain(await app.ElementsAsync(), e => e.Name == "NotAllowed");
+        });
+        await steps.RunAsync("with the server gone the buddy says his radio is down", async () =>
+        {
+            await server.StopAsync();
+            await Ask(app, pulse, "hello Zorby");
+            await app.WaitForLogAsync("][Say] RadioDown", seconds: 30);
+            await WaitUntil(async () => (await app.ElementsAsync()).Any(e => e.Text == "My space radio is down. Let's try again in a moment."), "the speech bubble never said the radio is down");
+            await app.ScreenshotAsync("radio-down");
+        });
+        await steps.RunAsync("when the server is back, a question is answered again", async () =>
+        {
+            await server.StartAgainAsync();
+            await app.WaitForLogAsync("BuddyState = Idle", app.Output.LastIndexOf("][Say] RadioDown", StringComparison.Ordinal), seconds: 15);
+            var from = app.Output.Length;
+            await Ask(app, pulse, "hello Zorby");
+            var answer = await app.WaitForLogAsync("OK, clip:", from, seconds: 30);
+            Assert.True(float.TryParse(answer.Split(':').Last(), System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0.2f,
+                "the answer has no sound: " + answer);
+            await app.ScreenshotAsync("answered-after-the-server-came-back");
+        });
+    }
+
+    /// <summary>Holds the microphone button while the virtual microphone says <paramref name="words"/>.</summary>
+    private static async Task Ask(RunningApp app, PulseAudioDaemon pulse, string words)
+    {
+        var question = pulse.TempFile("question.wav");
+        await Run(pulse.Run("espeak-ng", $"-w {question} \"{words}\""));
+        var mic = await app.FindAsync("MicButton");
+        await app.PointerAsync(mic, down: true);
+        await Run(pulse.Run("paplay", $"--device=vmic {question}"));
+        await Task.Delay(300);
+        await app.PointerAsync(mic, down: false);
+    }
+
+    private static async Task Run(System.Diagnostics.Process process)
+    {
+        using (process)
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+            await process.WaitForExitAsync(limit.Token);
+            if (process.ExitCode != 0) throw new InvalidOperationException($"{process.StartInfo.FileName} failed: {await process.StandardError.ReadToEndAsync()}");
+        }
+    }
+
+    private static async Task Press(RunningApp app, Seen button)
+    {
+        await app.PointerAsync(button, down: true);
+        await app.PointerAsync(button, down: false);
+    }
+
+    private static async Task AssertMainMenuButtonsUsable(RunningApp app)
+    {
+        var elements = await app.ElementsAsync();
+        foreach (var name in new[] { "ProfileButton", "GameMenuButton", "EnterMiniGameButton", "MicButton" })
+            Assert.True(elements.Any(e => e.Classes.Contains(name) && e.Interactable), name + " is not usable on the main menu");
+    }
+
+    private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
+            await Task.Delay(100);
+        }
     }
 }

@@ -135,7 +135,7 @@ public sealed class FreshInstallJourneyTests : IDisposable
                 await app.WaitForLogAsync("BuddyState = Idle", app.Output.LastIndexOf("BuddyState = Speaking", StringComparison.Ordinal), seconds: seconds + 5);
                 await RunAsync(pulse.Run("kill", $"-INT {speaker.Id}"), "kill"); // parecord writes what it has when interrupted
                 await speaker.WaitForExitAsync();
-                var loudest = LoudestTenth(await File.ReadAllBytesAsync(played), 22050);
+                var loudest = Audio.AudioLevels.LoudestTenth(await File.ReadAllBytesAsync(played), 22050);
                 Assert.True(loudest > 0.02, $"the speaker stayed silent while Zorby spoke (loudest tenth of a second's RMS {loudest:0.0000} in {new FileInfo(played).Length} bytes)");
             });
             await steps.RunAsync("profile screen", async () =>
@@ -189,24 +189,6 @@ public sealed class FreshInstallJourneyTests : IDisposable
             if (DateTime.UtcNow > until) throw new InvalidOperationException($"'{nameOrText}' never appeared");
             await Task.Delay(100);
         }
-    }
-
-    /// <summary>The RMS level (full scale 1) of the loudest tenth of a second in 16-bit mono little-endian samples.</summary>
-    private static double LoudestTenth(byte[] pcm, int rate)
-    {
-        var window = rate / 10;
-        var loudest = 0.0;
-        for (var start = 0; start + 2 * window <= pcm.Length; start += 2 * window)
-        {
-            var sum = 0.0;
-            for (var i = start; i < start + 2 * window; i += 2)
-            {
-                var sample = BitConverter.ToInt16(pcm, i) / 32768.0;
-                sum += sample * sample;
-            }
-            loudest = Math.Max(loudest, Math.Sqrt(sum / window));
-        }
-        return loudest;
     }
 
     private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 5)

@@ -10,22 +10,23 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed class LocalServerProcess : IAsyncDisposable
 {
-    private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly string _dll;
     private readonly string _dataDir;
+    private Process _process;
 
-    private LocalServerProcess(Process process, string url, string dataDir)
+    private LocalServerProcess(string dll, string url, string dataDir)
     {
-        _process = process;
+        _dll = dll;
         _dataDir = dataDir;
         Url = url;
-        process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        _process = Launch();
     }
 
     public string Url { get; }
+
+    /// <summary>The server's database file, for tests that look at what it stored.</summary>
+    public string DatabasePath => Path.Combine(_dataDir, "zorby.db");
 
     public string Output
     {
@@ -38,19 +39,51 @@ public sealed class LocalServerProcess : IAsyncDisposable
         var dll = ServerLocator.ForThisApp().Find(out var looked)
                   ?? throw new InvalidOperationException("no built Zorby.Server.dll (looked in " + looked + "); build Zorby.sln first");
         var dataDir = Directory.CreateTempSubdirectory("zorby-journey-server-").FullName;
-        var url = "http://127.0.0.1:" + RunningApp.FreePort();
+        var server = new LocalServerProcess(dll, "http://127.0.0.1:" + RunningApp.FreePort(), dataDir);
+        if (await server.AnswersAsync(seconds)) return server;
+        var output = server.Output;
+        await server.DisposeAsync();
+        throw new InvalidOperationException("the local server did not answer at " + server.Url + ":\n" + output);
+    }
+
+    /// <summary>Stops the server, as a server that went away; its data stays for <see cref="StartAgainAsync"/>.</summary>
+    public async Task StopAsync()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        await _process.WaitForExitAsync();
+    }
+
+    /// <summary>Starts the stopped server again at the same address on the same data, as a server that came back.</summary>
+    public async Task StartAgainAsync(double seconds = 30)
+    {
+        _process.Dispose();
+        _process = Launch();
+        if (!await AnswersAsync(seconds)) throw new InvalidOperationException("the local server did not come back at " + Url + ":\n" + Output);
+    }
+
+    private Process Launch()
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--urls", url, "--data-dir", dataDir }) start.ArgumentList.Add(a);
-        var server = new LocalServerProcess(Process.Start(start)!, url, dataDir);
+        foreach (var a in new[] { _dll, "--urls", Url, "--data-dir", _dataDir }) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private async Task<bool> AnswersAsync(double seconds)
+    {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
-            if (server._process.HasExited) break;
+            if (_process.HasExited) return false;
             try
             {
-                using var response = await http.GetAsync(url + "/v1/app/info?lang=en&platform=android&version=1.0.0");
-                if (response.IsSuccessStatusCode) return server;
+                using var response = await http.GetAsync(Url + "/v1/app/info?lang=en&platform=android&version=1.0.0");
+                if (response.IsSuccessStatusCode) return true;
             }
             catch (HttpRequestException)
             {
@@ -60,9 +93,7 @@ public sealed class LocalServerProcess : IAsyncDisposable
             }
             await Task.Delay(200);
         }
-        var output = server.Output;
-        await server.DisposeAsync();
-        throw new InvalidOperationException("the local server did not answer at " + url + ":\n" + output);
+        return false;
     }
 
     public async ValueTask DisposeAsync()

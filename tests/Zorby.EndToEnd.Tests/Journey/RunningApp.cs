@@ -26,10 +26,12 @@ public sealed class RunningApp : IAsyncDisposable
     private readonly string _displayFile;
     private readonly StringBuilder _output = new();
     private readonly Screenshots _screenshots;
+    private readonly int _port;
 
     private RunningApp(Process process, int port, string displayFile, Screenshots screenshots)
     {
         _process = process;
+        _port = port;
         _displayFile = displayFile;
         _screenshots = screenshots;
         _http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(15) };
@@ -157,7 +159,22 @@ public sealed class RunningApp : IAsyncDisposable
 
     public async Task TapAsync(string className) => await TapAsync(await FindAsync(className));
 
-    public Task TapAsync(Seen element) => PostAsync("tap", new { x = element.Centre.X, y = element.Centre.Y });
+    public Task TapAsync(Seen element) => TapAtAsync(element.Centre.X, element.Centre.Y);
+
+    /// <summary>A tap at a point of the window, in screen pixels.</summary>
+    public Task TapAtAsync(float x, float y) => PostAsync("tap", new { x, y });
+
+    /// <summary>Walks a fresh install's profile wizard: a name, the age as offered, a boy.</summary>
+    public async Task CreateProfileAsync(string name = "Leo")
+    {
+        await WaitForAsync("CreateProfileState");
+        await TapAsync("NameInput");
+        await TypeAsync(name);
+        await TapAsync("CompleteNameButton");
+        await TapAsync("CompleteAgeButton");
+        await TapAsync("Boy");
+        await TapAsync("CompleteSexButton");
+    }
 
     /// <summary>Presses at one point, moves to the other in a few frames' steps and lets go there.</summary>
     public async Task DragAsync(float fromX, float fromY, float toX, float toY, int moves = 4)
@@ -205,6 +222,47 @@ public sealed class RunningApp : IAsyncDisposable
         if (import.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException("the screenshot " + path + " was not taken");
     }
 
+    /// <summary>The app's own process (under the display wrapper), found by its command line.</summary>
+    public int AppProcessId()
+    {
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            string[] args;
+            try
+            {
+                args = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0');
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                continue;
+            }
+            var at = Array.IndexOf(args, "--automation-port");
+            if (args.Any(a => a.EndsWith("Zorby.dll", StringComparison.Ordinal)) && at >= 0 && at + 1 < args.Length && args[at + 1] == _port.ToString())
+                return pid;
+        }
+        throw new InvalidOperationException("the app's process was not found");
+    }
+
+    /// <summary>Waits for the app (and its display wrapper) to end; its exit code, or none when it did not end in time.</summary>
+    public async Task<int?> WaitForExitAsync(double seconds)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        try
+        {
+            await _process.WaitForExitAsync(timeout.Token);
+            return _process.ExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         _http.Dispose();
@@ -213,10 +271,28 @@ public sealed class RunningApp : IAsyncDisposable
         _process.Dispose();
     }
 
+    /// <summary>Taps all the elements at once: every tap is queued before the first is waited for, so none waits for another.</summary>
+    public async Task TapAllAsync(IEnumerable<Seen> elements)
+    {
+        foreach (var element in elements) await QueueAsync("tap", new { x = element.Centre.X, y = element.Centre.Y });
+        await WaitForInputAsync();
+    }
+
     private async Task PostAsync(string path, object body)
+    {
+        await QueueAsync(path, body);
+        await WaitForInputAsync();
+    }
+
+    private async Task QueueAsync(string path, object body)
     {
         using var response = await _http.PostAsJsonAsync(path, body);
         response.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Waits until the app has applied all the input queued so far, and a little more for what it starts.</summary>
+    private async Task WaitForInputAsync()
+    {
         for (var i = 0; i < 100; i++)
         {
             var state = await _http.GetFromJsonAsync<JsonElement>("state");

@@ -104,6 +104,22 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void RebindStartsOverInTheFirstStateWithEveryParameterAtItsDefault()
+    {
+        _animator.Controller = Hands();
+        _animator.SetTrigger("Left");
+        Frames(1);
+        _animator.SetTrigger("Left");
+
+        _animator.Rebind();
+
+        Assert.Equal("Idle", _animator.CurrentState!.Name);
+        Assert.False(_animator.GetBool("Left"));
+        Frames(10);
+        Assert.Equal("Idle", _animator.CurrentState!.Name);
+    }
+
+    [Fact]
     public void CrossFadeBlendsBothClipsAndEndsInTheDestination()
     {
         var controller = new AnimatorController().AddParameter("Go", AnimatorParameterType.Bool);

@@ -80,6 +80,24 @@ public sealed class WebHttpClientTests
     }
 
     [Fact]
+    public async Task AServerThatAcceptsAndNeverAnswersFailsTheRequestAtItsTimeLimitOnBothFaces()
+    {
+        using var frozen = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        frozen.Start();
+        var url = $"http://127.0.0.1:{((System.Net.IPEndPoint)frozen.LocalEndpoint).Port}/v1/chat/talk";
+        using var client = new WebHttpClient();
+
+        var reported = new TaskCompletionSource<HttpResponse>();
+        client.Send(new HttpRequest("POST", url) { Body = [1, 2, 3], Timeout = TimeSpan.FromMilliseconds(300) }, reported.SetResult);
+        var viaCallback = await reported.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        var viaTask = await Assert.ThrowsAsync<HttpRequestFailedException>(() =>
+            client.SendAsync(new HttpRequest("GET", url) { Timeout = TimeSpan.FromMilliseconds(300) })).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal((false, 0, "Request timeout"), (viaCallback.Succeeded, viaCallback.StatusCode, viaCallback.Error));
+        Assert.Equal("Request timeout", viaTask.Response.Error);
+    }
+
+    [Fact]
     public async Task TheCallbackRunsThroughTheCallersSynchronisationContext()
     {
         using var client = new WebHttpClient(Answer(HttpStatusCode.OK, "done"));

@@ -43,6 +43,9 @@ public sealed class GameDetailsScreen : Component
     /// <summary>The id of the game chosen last, as decimal text; empty before any was chosen.</summary>
     public string GetGameId() => _chosenGameId;
 
+    /// <summary>Chooses the game to play without showing the popup.</summary>
+    public void SetGameId(string gameId) => _chosenGameId = gameId;
+
     public void Show()
     {
         RemoveListeners();

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Zorby.App.Backend;
 using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
@@ -37,21 +38,8 @@ public sealed class MiniGameProvider
     }
 
     /// <summary>Reads the catalogue asset from the app's assets folder; a missing file gives an empty catalogue and a log line.</summary>
-    public static MiniGameProvider Load(ResourceLoader resources, string? folder = null)
-    {
-        var path = System.IO.Path.Combine(folder ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets"), AssetFile);
-        string? json = null;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(Log.Prefix(nameof(MiniGameProvider), nameof(Load)) + $"Cannot read '{path}': {e.Message}");
-        }
-
-        return FromJson(json, resources);
-    }
+    public static MiniGameProvider Load(ResourceLoader resources, string? folder = null) =>
+        FromJson(ConfigAsset.ReadTextOrNone(AssetFile, nameof(MiniGameProvider), folder), resources);
 
     /// <summary>The first descriptor whose id equals <paramref name="nameId"/> exactly, or none.</summary>
     public MiniGameDescriptor? GetMiniGameDescriptor(string? nameId) => MiniGames.FirstOrDefault(d => d.Id == nameId);

@@ -57,6 +57,8 @@ public sealed class TriviaScreen : MiniGameScreenView
 
     protected override void Update()
     {
+        // A paused game takes no answers.
+        if (World.Time.TimeScale == 0) return;
         var input = World.Input;
         for (var i = 0; i < AnswerButtons.Length && i < AnswerKeys.Length; i++)
         {

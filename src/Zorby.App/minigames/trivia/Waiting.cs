@@ -22,6 +22,6 @@ public static class Waiting
     }
 
     /// <summary>The task's result when it finished in time, none when it did not.</summary>
-    public static async Task<T?> Within<T>(this Task<T?> task, World world, CancellationToken cancellation, float seconds = RequestSeconds) =>
+    public static async Task<T?> Within<T>(this Task<T> task, World world, CancellationToken cancellation, float seconds = RequestSeconds) =>
         await ((Task)task).Within(world, cancellation, seconds) ? await task : default;
 }

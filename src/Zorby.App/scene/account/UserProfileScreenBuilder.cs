@@ -40,8 +40,9 @@ public static class UserProfileScreenBuilder
         // Held in its own object so that hiding it hides the button's shadow too.
         var meet = Ui.Rect(panel, "MeetZorby", Vector2.Zero, Vector2.Zero);
         Ui.PillButton<MeetZorbyButton>(meet.Transform, "Meet Zorby", new Vector2(0, -80), 480, Palette.SkyBlue);
-        Ui.PillButton<LogoutProfileButton>(panel, "Log out", new Vector2(-260, -200), 440, Palette.Lilac);
-        Ui.PillButton<DeleteProfileButton>(panel, "Delete", new Vector2(260, -200), 440, Palette.Coral);
+        Ui.PillButton<LogoutProfileButton>(panel, "Log out", new Vector2(-370, -200), 320, Palette.Lilac);
+        var settings = Ui.PillButton<Button>(panel, "Settings", new Vector2(0, -200), 320, Palette.SkyBlue);
+        Ui.PillButton<DeleteProfileButton>(panel, "Delete", new Vector2(370, -200), 320, Palette.Coral);
         var contact = Ui.PillButton<Button>(panel, "Contact", new Vector2(-370, -340), 320, Palette.Peach);
         var terms = Ui.PillButton<Button>(panel, "Terms", new Vector2(0, -340), 320, Palette.Peach);
         var privacy = Ui.PillButton<Button>(panel, "Privacy", new Vector2(370, -340), 320, Palette.Peach);
@@ -55,6 +56,7 @@ public static class UserProfileScreenBuilder
         view.TermsOfUseButton = terms;
         view.PrivacyPolicyButton = privacy;
         view.MeetZorbyButton = meet;
+        view.SettingsButton = settings;
         return screen;
     }
 }

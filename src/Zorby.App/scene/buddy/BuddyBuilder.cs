@@ -19,7 +19,7 @@ public static class BuddyBuilder
     private const float HeadHeight = 0.62f;
 
     /// <summary>How far in front of the head the eyes look by default: at the child in front of the screen.</summary>
-    private static readonly Vector3 FocusOffset = new(0, HeadHeight - 0.05f, -4f);
+    internal static readonly Vector3 FocusOffset = new(0, HeadHeight - 0.05f, -4f);
 
     /// <summary>Where the buddy steps aside to, relative to where it stands, when a menu needs the middle of the screen.</summary>
     private static readonly Vector3 AsideOffset = new(-2.4f, -0.25f, 0.6f);
@@ -37,11 +37,40 @@ public static class BuddyBuilder
 
         var root = sceneObject.CreateChild("Buddy");
         root.Transform.Position = position;
+        // Body and moon under one model object: what a game that brings its own figure hides, the first child of the mover.
+        var modelObject = root.CreateChild("Model");
+        var model = BuildModel(modelObject, materials, focus.Transform);
+        BuildMoon(modelObject);
+
+        var voice = root.AddComponent<AudioPlayer>();
+        var spectrum = root.AddComponent<AudioSpectrum>();
+        spectrum.Source = voice;
+        spectrum.SetBars(model.Bars);
+
+        var buddyAnimator = root.AddComponent<BuddyAnimator>();
+        buddyAnimator.Bind(model.Animator, focus);
+        var earsAnimation = root.AddComponent<EarsStateAnimation>();
+        earsAnimation.SetEars(model.Ears[0], model.Ears[1]);
+        var (antennasControl, blink) = AddTwitches(root, model);
+        var view = root.AddComponent<BuddyView>();
+        view.Bind(voice, buddyAnimator, earsAnimation);
+        var mover = root.AddComponent<ZorbyMover>();
+        mover.TargetPosition = position + AsideOffset;
+
+        return new BuddyRig(scene, authCamera, root, view, mover, voice, spectrum, focus, earsAnimation, antennasControl, blink);
+    }
+
+    /// <summary>
+    /// The buddy's body under <paramref name="root"/>: the egg shell with the equaliser and the neck ring, the head with
+    /// its visor, eyes looking at <paramref name="focus"/>, eyelids, ears and antennas, and the body's animator, which
+    /// plays the idle sway until told otherwise. The main buddy and the games' own figures are all built by it.
+    /// </summary>
+    internal static BuddyModel BuildModel(GameObject root, BuddyMaterials materials, Transform focus)
+    {
         var body = root.CreateChild("Body");
         Mesh(body, "Shell", PrimitiveType.Egg, materials.Shell, new Vector3(0, -0.45f, 0), new Vector3(1.25f, 1.25f, 1.1f));
         var bars = BuildEqualiser(body, materials);
         Mesh(body, "Neck", PrimitiveType.Torus, materials.Silver, new Vector3(0, 0.12f, 0), new Vector3(0.62f, 0.5f, 0.62f));
-        BuildMoon(root);
 
         var head = body.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
@@ -59,33 +88,25 @@ public static class BuddyBuilder
         {
             var side = s == 0 ? -1f : 1f;
             var name = s == 0 ? "Left" : "Right";
-            var eye = BuildEye(head, name, side, materials, focus.Transform);
+            var eye = BuildEye(head, name, side, materials, focus);
             (upperLids[s], lowerLids[s]) = BuildEyelids(head, name, eye, materials);
             ears[s] = BuildEar(head, name, side, materials);
             antennas[s] = BuildAntenna(head, name, side, materials);
         }
 
-        var voice = root.AddComponent<AudioPlayer>();
-        var spectrum = root.AddComponent<AudioSpectrum>();
-        spectrum.Source = voice;
-        spectrum.SetBars(bars);
-
         var animator = body.AddComponent<Animator>();
         animator.Controller = BuddyAnimatorController.Create(body.Transform, head.Transform);
-        var buddyAnimator = root.AddComponent<BuddyAnimator>();
-        buddyAnimator.Bind(animator, focus);
-        var earsAnimation = root.AddComponent<EarsStateAnimation>();
-        earsAnimation.SetEars(ears[0], ears[1]);
-        var antennasControl = root.AddComponent<AntennesControl>();
-        antennasControl.SetAntennas(antennas[0], antennas[1]);
-        var blink = root.AddComponent<BlinkAnimations>();
-        blink.SetEyelids(upperLids, lowerLids);
-        var view = root.AddComponent<BuddyView>();
-        view.Bind(voice, buddyAnimator, earsAnimation);
-        var mover = root.AddComponent<ZorbyMover>();
-        mover.TargetPosition = position + AsideOffset;
+        return new BuddyModel(body, head.Transform, animator, bars, upperLids, lowerLids, ears, antennas);
+    }
 
-        return new BuddyRig(scene, authCamera, root, view, mover, voice, spectrum, focus, earsAnimation, antennasControl, blink);
+    /// <summary>The twitches that run by themselves once the buddy is in the scene: antennas winking and eyes blinking.</summary>
+    internal static (AntennesControl Antennas, BlinkAnimations Blink) AddTwitches(GameObject root, BuddyModel model)
+    {
+        var antennas = root.AddComponent<AntennesControl>();
+        antennas.SetAntennas(model.Antennas[0], model.Antennas[1]);
+        var blink = root.AddComponent<BlinkAnimations>();
+        blink.SetEyelids(model.UpperLids, model.LowerLids);
+        return (antennas, blink);
     }
 
     /// <summary>A closer camera on the buddy for the sign-in screen; off until that screen turns it on.</summary>
@@ -205,7 +226,7 @@ public static class BuddyBuilder
         Mesh(orbit, "Moon", PrimitiveType.Sphere, moon, new Vector3(0.85f, 0, 0), new Vector3(0.08f, 0.08f, 0.08f));
     }
 
-    private static Transform Mesh(GameObject parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
+    internal static Transform Mesh(GameObject parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
     {
         var part = MeshRenderer.CreatePrimitive(parent.Transform, name, type, material);
         part.Transform.LocalPosition = position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Scene.Buddy;
 using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -20,6 +21,7 @@ public static class MainMenuScreenBuilder
         var games = Ui.PillButton<GameMenuButton>(layout, "Games", new Vector2(740, 440), 260, Palette.Yellow);
         Ui.PillButton<EnterMiniGameButton>(layout, "Play", new Vector2(740, 300), 260, Palette.Mint);
         var mic = MicButtonBuilder.Build(layout);
+        BuddyBubbleBuilder.Build(layout);
 
         // Held in its own object so that hiding the replay button hides its shadow too.
         var replay = Ui.Rect(layout, "Replay", Vector2.Zero, Vector2.Zero);
@@ -29,6 +31,10 @@ public static class MainMenuScreenBuilder
         view.Button = mic.Button;
         view.ButtonIcon = mic.Icon;
         view.Highlight = mic.Highlight;
+        view.ButtonFace = mic.Face;
+        view.FaceColor = Palette.Yellow;
+        view.NotAllowedFaceColor = Palette.Silver;
+        view.NotAllowedMark = mic.NotAllowedMark;
         view.MenuButton = profile.GetComponent<Button>();
         view.GameMenuButton = games.GetComponent<Button>();
         view.ReplayButton = replay;

@@ -15,9 +15,12 @@ public static class MiniGameOverlayBuilder
     public static CommonMiniGameOverlay Overlay(Transform root, MiniGameInitializer initializer)
     {
         var (overlay, layout) = Ui.Screen<CommonMiniGameOverlay, DefaultAnimator>(root);
-        overlay.ReturnButton = Ui.PillButton<Button>(layout, "Back", new Vector2(-760, 440), 220, Palette.SkyBlue);
+        // In the top corners, 100 units from the top and the sides, whatever the window's shape.
+        var topLeft = Ui.Anchored(layout, "TopLeft", new Vector2(0, 1), new Vector2(200, -100));
+        overlay.ReturnButton = Ui.PillButton<Button>(topLeft, "Back", Vector2.Zero, 220, Palette.SkyBlue);
         overlay.OnReturn += initializer.Exit;
-        Ui.PillButton<Button>(layout, "II", new Vector2(800, 440), 140, Palette.Yellow).OnClick.AddListener(initializer.SwitchPause);
+        var topRight = Ui.Anchored(layout, "TopRight", new Vector2(1, 1), new Vector2(-160, -100));
+        Ui.PillButton<Button>(topRight, "II", Vector2.Zero, 140, Palette.Yellow).OnClick.AddListener(initializer.SwitchPause);
         return overlay;
     }
 
@@ -28,7 +31,7 @@ public static class MiniGameOverlayBuilder
         popupObject.AddComponent<Image>().Color = Palette.SkyTop with { A = 0.75f };
         var popup = popupObject.AddComponent<PausePopup>();
         var panel = Ui.Panel(popupObject.Transform, "Panel", new Vector2(760, 480), Vector2.Zero, Palette.LightPanel, 32).Transform;
-        Ui.Title(panel, "Title", "Paused", new Vector2(0, 120), color: Palette.TextOnLight);
+        Ui.Label(panel, "Title", "Paused", new Vector2(0, 120), 700, Ui.TitleSize, Palette.TextOnLight).Bold = true;
         Ui.PillButton<Button>(panel, "Play on", new Vector2(0, -80), 400, Palette.Yellow).OnClick.AddListener(initializer.Resume);
         popupObject.SetActive(false);
         initializer.PopupToOpenOnPause = popupObject;

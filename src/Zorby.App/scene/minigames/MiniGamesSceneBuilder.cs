@@ -1,4 +1,7 @@
 using Zorby.App.MiniGames;
+using Zorby.App.Scene.MiniGames.AsteroidDodge;
+using Zorby.App.Scene.MiniGames.AstroMatch;
+using Zorby.App.Scene.MiniGames.PattyCake;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -16,7 +19,17 @@ public static class MiniGamesSceneBuilder
         container.AddComponent<RectTransform>().Stretch();
         var utility = container.AddComponent<MiniGameUtility>();
         utility.MiniGameContainer = container.Transform;
+        RegisterTemplates(canvas.GameObject.World.Resources);
         return (utility, GameDetailsScreenBuilder.Build(canvas));
+    }
+
+    /// <summary>The games' templates, at their paths under the catalogue's resource folder.</summary>
+    private static void RegisterTemplates(ResourceLoader resources)
+    {
+        AstroMatchTemplate.Register(resources, Pictures.Load);
+        PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
+        VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
+        AsteroidDodgeTemplate.Register(resources);
     }
 
     public static void AddInstallers(GameObject context, (MiniGameUtility Utility, GameDetailsScreen Details) objects)

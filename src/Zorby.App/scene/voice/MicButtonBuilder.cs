@@ -7,7 +7,7 @@ using Zorby.Engine.UI;
 namespace Zorby.App.Scene.Voice;
 
 /// <summary>What the main menu's view needs to give the button its looks (<see cref="MicButtonLook"/>).</summary>
-public sealed record MicButtonParts(MicButtonPresenterView View, MicButton Button, GameObject Highlight, Image Icon)
+public sealed record MicButtonParts(MicButtonPresenterView View, MicButton Button, GameObject Highlight, Image Icon, Image Face, GameObject NotAllowedMark)
 {
     public MicButtonLook Look(IReadOnlyList<ButtonPreset> presets) => new(Button, Highlight, Icon, presets);
 }
@@ -37,9 +37,15 @@ public static class MicButtonBuilder
         var button = face.GameObject.AddComponent<MicButton>();
         button.Highlight = highlight.Transform;
 
+        // Without the microphone the face greys and a coral badge says something is missing; a press explains it.
+        var mark = Ui.Panel(face.Transform, "NotAllowed", new Vector2(76, 76), new Vector2(70, 70), Palette.Coral, 38);
+        mark.RaycastTarget = false;
+        Ui.Label(mark.Transform, "Text", "!", Vector2.Zero, 60, Ui.ButtonTextSize, Palette.TextOnDark).Bold = true;
+        mark.GameObject.SetActive(false);
+
         var view = holder.AddComponent<MicButtonPresenterView>();
         view.Button = button;
-        return new MicButtonParts(view, button, highlight.GameObject, icon);
+        return new MicButtonParts(view, button, highlight.GameObject, icon, face, mark.GameObject);
     }
 
     /// <summary>A capsule on a little stand; returns the capsule, whose picture the looks may change.</summary>

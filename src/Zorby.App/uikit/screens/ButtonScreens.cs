@@ -21,6 +21,9 @@ public sealed class ConfirmDeleteScreen : MenuScreen
 public sealed class SettingPermissionsScreen : MenuScreen
 {
     public void OnOpenSettingsClicked(IButtonCommand? command) => OnButtonClick<OpenDeviceSettingsButton>(command);
+
+    /// <summary>"Not now": the child goes on without the microphone.</summary>
+    public void OnNotNowClicked(IButtonCommand? command) => OnButtonClick<ReturnBackButton>(command);
 }
 
 /// <summary>Explains why the microphone is needed, with the platform's picture, before asking for it.</summary>

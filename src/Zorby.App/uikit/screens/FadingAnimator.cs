@@ -18,18 +18,14 @@ public abstract class FadingAnimator : LayoutAnimator
     /// <summary>Activates the object, then fades from 0 to 1 and calls <paramref name="complete"/>.</summary>
     public override void Show(Action? complete = null)
     {
-        GameObject.SetActive(true);
+        ActivateForShow();
         Fade(0f, 1f, () => complete?.Invoke());
     }
 
     /// <summary>Fades from 1 to 0, then calls <paramref name="complete"/> while the object is still active, and deactivates it after that.</summary>
     public override void Hide(Action? complete = null)
     {
-        Fade(1f, 0f, () =>
-        {
-            complete?.Invoke();
-            GameObject.SetActive(false);
-        });
+        Fade(1f, 0f, () => FinishHide(complete));
     }
 
     private void Fade(float from, float to, Action onEnd) => OpacityFade.Play(this, CanvasGroup, from, to, _fadeTime, onEnd);

@@ -10,7 +10,8 @@ namespace Zorby.App.Voice;
 /// <summary>
 /// The main menu's buttons around the microphone: the profile popup, the game menu, a mini-game and the replay of
 /// the buddy's last answer. While the main menu is up, the microphone button's look and the other buttons follow
-/// the buddy state: they are usable only while the buddy is idle.
+/// the buddy state: they are usable only while the buddy is idle. Without the microphone permission the button
+/// shows that the buddy cannot listen; a press on it then explains why.
 /// </summary>
 [PresenterOf(typeof(MainMenuState))]
 public sealed class MainMenuButtonPresenter : IPresenter
@@ -18,14 +19,16 @@ public sealed class MainMenuButtonPresenter : IPresenter
     private readonly StateModel _stateModel;
     private readonly MainMenuButtonPresenterView _view;
     private readonly CharacterManager _characterManager;
+    private readonly IMicrophonePermissionService _permissionService;
     private readonly IButtonCommand _showProfileCommand;
     private readonly IButtonCommand _showGameMenuCommand;
     private readonly IButtonCommand _replayButtonCommand;
     private readonly IButtonCommand _enterMiniGameButtonCommand;
 
     public MainMenuButtonPresenter(IAppStates states, StateModel stateModel, MainMenuButtonPresenterView view,
-        CharacterManager characterManager, IAnalyticService analyticService)
+        CharacterManager characterManager, IAnalyticService analyticService, IMicrophonePermissionService permissionService)
     {
+        _permissionService = permissionService;
         _stateModel = stateModel;
         _view = view;
         _characterManager = characterManager;
@@ -55,5 +58,6 @@ public sealed class MainMenuButtonPresenter : IPresenter
         var buttonState = MicrophoneButtonStates.FromBuddy(state);
         _view.SetMicrophoneButtonState(buttonState);
         _view.SetReplayButtonState(buttonState, _characterManager.LastClip);
+        _view.ShowMicrophoneAllowed(_permissionService.IsAllowed);
     }
 }

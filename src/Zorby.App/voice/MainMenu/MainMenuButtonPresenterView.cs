@@ -1,6 +1,7 @@
 using Zorby.App.UIKit;
 using Zorby.Engine.Audio;
 using Zorby.Engine.Injection;
+using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -31,6 +32,16 @@ public sealed class MainMenuButtonPresenterView : PresenterView
     }
 
     public MicButton? Button { get; set; }
+
+    /// <summary>The microphone button's face, greyed while the microphone is not allowed.</summary>
+    public Image? ButtonFace { get; set; }
+
+    public Color FaceColor { get; set; } = Color.White;
+
+    public Color NotAllowedFaceColor { get; set; } = Color.White;
+
+    /// <summary>A badge on the microphone button, shown while the microphone is not allowed.</summary>
+    public GameObject? NotAllowedMark { get; set; }
 
     /// <summary>The profile button.</summary>
     public Button? MenuButton { get; set; }
@@ -75,11 +86,18 @@ public sealed class MainMenuButtonPresenterView : PresenterView
         if (GameMenuButton != null) GameMenuButton.Interactable = usable;
     }
 
-    /// <summary>With an answer to replay, shows the replay button in the idle look only; without one, changes nothing.</summary>
+    /// <summary>With an answer to replay, shows the replay button only while presses are accepted; without one, changes nothing.</summary>
     public void SetReplayButtonState(MicrophoneButtonState state, AudioClip? clip)
     {
         if (clip == null || clip.Samples == 0) return;
-        ReplayButton?.SetActive(state == MicrophoneButtonState.Idle);
+        ReplayButton?.SetActive(state.AcceptsPresses());
+    }
+
+    /// <summary>Without the microphone the button's face greys and its badge shows; it can still be pressed.</summary>
+    public void ShowMicrophoneAllowed(bool allowed)
+    {
+        NotAllowedMark?.SetActive(!allowed);
+        if (ButtonFace != null) ButtonFace.Color = allowed ? FaceColor : NotAllowedFaceColor;
     }
 
     private void ApplyRotationSpeed()

@@ -3,6 +3,7 @@ using Zorby.App.MiniGames.Trivia;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
+using Zorby.Engine.UI.Layout;
 
 namespace Zorby.App.Scene.MiniGames.Trivia;
 
@@ -26,9 +27,13 @@ public static class TriviaScreenBuilder
         BottomAnchored(strip);
         Ui.Panel(strip.Transform, "Back", strip.GetComponent<RectTransform>()!.SizeDelta, Vector2.Zero, Palette.Panel with { A = 0.88f }, 40);
 
-        var left = -(answerCount - 1) * (AnswerWidth + 24) / 2;
+        // The row centres the buttons that have a choice; hidden ones take no room.
+        var row = Ui.Rect(strip.Transform, "Answers", new Vector2(answerCount * (AnswerWidth + 24), Ui.ButtonHeight + 8), new Vector2(0, 70));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
         screen.AnswerButtons = Enumerable.Range(0, answerCount)
-            .Select(i => Ui.HideablePillButton(strip.Transform, "Answer" + (i + 1), "", new Vector2(left + i * (AnswerWidth + 24), 70), AnswerWidth, Colors[i % Colors.Length]))
+            .Select(i => Ui.HideablePillButton(row.Transform, "Answer" + (i + 1), "", Vector2.Zero, AnswerWidth, Colors[i % Colors.Length]))
             .ToArray();
         screen.IDontKnowButton = Ui.HideablePillButton(strip.Transform, "IDontKnow", DontKnowText, new Vector2(0, -82), 440, Palette.Lilac);
         screenObject.SetActive(false);

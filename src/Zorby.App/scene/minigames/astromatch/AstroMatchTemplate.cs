@@ -1,0 +1,159 @@
+using System.Numerics;
+using Zorby.App.MiniGames;
+using Zorby.App.MiniGames.AstroMatch;
+using Zorby.Engine.Rendering;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+using Zorby.Engine.UI.Layout;
+
+namespace Zorby.App.Scene.MiniGames.AstroMatch;
+
+/// <summary>
+/// The memory game's template: the labels along the top between the overlay's back and pause buttons, the board
+/// filling the rest of the screen, the stars of found pairs over it, the end-of-deal panel, and the shared overlay
+/// and pause popup. The game brings its own board, so the buddy steps aside while it runs.
+/// </summary>
+public static class AstroMatchTemplate
+{
+    public const string Path = "AstroMatch";
+
+    /// <summary>The gap between cards and the board's margins, in canvas units of the 1920×1080 reference.</summary>
+    private const float Spacing = 24;
+    private const float BoardPadding = 8;
+
+    /// <summary>Registers the template; the art is painted the first time the game is opened, then kept.</summary>
+    public static void Register(ResourceLoader resources, Func<string, Texture> pictures, string resourceFolder = "MiniGames")
+    {
+        var art = new Lazy<AstroMatchArt>(() => AstroMatchArt.Paint(pictures), LazyThreadSafetyMode.None);
+        resources.Register(resourceFolder + "/" + Path, parent =>
+            Build(parent, art.Value, AstroMatchGameSettings.Load(art.Value.Faces.Count)));
+    }
+
+    public static GameObject Build(Transform? parent, AstroMatchArt art, AstroMatchGameSettings levels)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = new GameObject("AstroMatch", parent);
+        // The game deals when its manager is enabled: everything is wired while the root is still asleep.
+        root.SetActive(false);
+        root.AddComponent<RectTransform>().Stretch();
+        var initializer = root.AddComponent<MiniGameInitializer>();
+        initializer.UseOriginalPlayer = false;
+
+        var ui = root.AddComponent<AstroMatchUIManager>();
+        Header(root.Transform, ui);
+        var board = Board(root.Transform, "Board");
+        var sparkles = Board(root.Transform, "Sparkles").AddComponent<AstroMatchSparkles>();
+        sparkles.Star = art.Sparkle;
+
+        var settings = root.AddComponent<AstroMatchSettings>();
+        settings.CardSprites = art.Faces;
+        var boardHandler = root.AddComponent<AstroMatchBoardHandler>();
+        boardHandler.BoardTransform = board.Transform;
+        boardHandler.AstroMatchSettings = settings;
+        boardHandler.Spacing = Spacing;
+        boardHandler.CardTemplate = cardParent => Card(cardParent, art.Back);
+
+        var manager = root.AddComponent<AstroMatchManager>();
+        manager.BoardTransform = board.GetComponent<RectTransform>();
+        manager.Padding = Padding.All(BoardPadding);
+        manager.AstroMatchUIManager = ui;
+        manager.AstroMatchBoardHandler = boardHandler;
+        manager.AstroMatchGameSettings = levels;
+        if (levels.GetGameLevels().Count > 0) manager.CurrentNumberOfCards = levels.GetGameLevels()[0].GetCardCount();
+        manager.Sparkles = sparkles;
+        ui.EndGameUI = EndGamePanel(root.Transform, manager);
+
+        MiniGameOverlayBuilder.Overlay(root.Transform, initializer);
+        MiniGameOverlayBuilder.PausePopup(root.Transform, initializer);
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>One face-down card: the picture that shows its back or face, its word, a fade group and the press.</summary>
+    public static AstroMatchCard Card(Transform parent, Texture back)
+    {
+        var cardObject = parent.GameObject.CreateChild("Card");
+        cardObject.AddComponent<RectTransform>().SizeDelta = new Vector2(CardArt.Width, CardArt.Height);
+        var image = cardObject.AddComponent<Image>();
+        var group = cardObject.AddComponent<CanvasGroup>();
+        var button = cardObject.AddComponent<Button>();
+        var card = cardObject.AddComponent<AstroMatchCard>();
+        card.SpriteRenderer = image;
+        card.BackSprite = back;
+        card.Group = group;
+
+        var caption = cardObject.CreateChild("Caption");
+        var captionRect = caption.AddComponent<RectTransform>();
+        captionRect.AnchorMin = new Vector2(0.06f, 0.03f);
+        captionRect.AnchorMax = new Vector2(0.94f, 0.3f);
+        captionRect.SizeDelta = Vector2.Zero;
+        var label = caption.AddComponent<Label>();
+        label.Color = Palette.TextOnLight;
+        label.Bold = true;
+        card.Caption = label;
+
+        button.OnClick.AddListener(card.CardClickedHandler);
+        return card;
+    }
+
+    /// <summary>Level in the middle, tries left and victories to go on either side, each on a soft chip.</summary>
+    private static void Header(Transform root, AstroMatchUIManager ui)
+    {
+        ui.TriesLeftText = Chip(root, "TriesLeft", new Vector2(-400, 440), 400);
+        ui.LevelText = Chip(root, "Level", new Vector2(-40, 440), 220);
+        ui.VictoriesLeftText = Chip(root, "VictoriesLeft", new Vector2(380, 440), 600);
+    }
+
+    private static Label Chip(Transform root, string name, Vector2 position, float width)
+    {
+        var chip = Ui.Panel(root, name + "Chip", new Vector2(width, 88), position, Palette.Panel with { A = 0.85f }, 44);
+        chip.RaycastTarget = false;
+        var label = Ui.Label(chip.Transform, name, "", Vector2.Zero, width - 32, 36);
+        label.Bold = true;
+        return label;
+    }
+
+    /// <summary>
+    /// The area under the header, down to the bottom edge: its top stays just below the header whatever the
+    /// window's shape, since the header and the overlay are placed from the screen's centre.
+    /// </summary>
+    private static GameObject Board(Transform root, string name)
+    {
+        var board = root.GameObject.CreateChild(name);
+        var rect = board.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0, 0);
+        rect.AnchorMax = new Vector2(1, 0.5f);
+        rect.SizeDelta = new Vector2(-120, 340);
+        rect.AnchoredPosition = new Vector2(0, 200);
+        return board;
+    }
+
+    private static AstroMatchEndGameUI EndGamePanel(Transform root, AstroMatchManager manager)
+    {
+        var panelObject = root.GameObject.CreateChild("EndGame");
+        panelObject.AddComponent<RectTransform>().Stretch();
+        panelObject.AddComponent<Image>().Color = Palette.Scrim with { A = 0.35f };
+        var endGame = panelObject.AddComponent<AstroMatchEndGameUI>();
+        var panel = Ui.Panel(panelObject.Transform, "Panel", new Vector2(1180, 520), new Vector2(0, -20), Color.White, 32).Transform;
+        endGame.Title = Ui.Title(panel, "Title", "", new Vector2(0, 150), color: Palette.TextOnLight);
+        endGame.Hint = Ui.Label(panel, "Hint", "", new Vector2(0, 50), 1000, color: Palette.TextOnLight);
+        // The buttons that show stay centred in their row: a hidden one leaves no gap.
+        var row = Ui.Rect(panel, "Buttons", new Vector2(1120, Ui.ButtonHeight + 16), new Vector2(0, -130));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        endGame.PreviousLevelButton = EndButton(row.Transform, "Easier level", Palette.SkyBlue, manager.OnPrevLevelButtonClicked);
+        endGame.ReplayButton = EndButton(row.Transform, "Play again", Palette.Yellow, manager.OnReplayButtonClicked);
+        endGame.NextLevelButton = EndButton(row.Transform, "Next level", Palette.Mint, manager.OnNextLevelButtonClicked);
+        panelObject.SetActive(false);
+        return endGame;
+    }
+
+    private static Button EndButton(Transform row, string text, Color color, Action onClick)
+    {
+        var holder = Ui.Rect(row, text + " holder", new Vector2(340, Ui.ButtonHeight + 16), Vector2.Zero).Transform;
+        var button = Ui.PillButton<Button>(holder, text, Vector2.Zero, 340, color);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+}

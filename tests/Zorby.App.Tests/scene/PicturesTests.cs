@@ -1,0 +1,61 @@
+using Zorby.App.Scene;
+using Zorby.Engine.Logging;
+using Zorby.Engine.Rendering;
+
+namespace Zorby.App.Tests.Scene;
+
+public sealed class PicturesTests
+{
+    public static TheoryData<string> Listed => new(File.ReadAllLines(Path.Combine(Pictures.Folder, "pictures.txt")).Where(l => l.Length > 0));
+
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void EveryListedPictureShipsAsARenderedPictureWithATransparentBackground(string name)
+    {
+        var texture = Pictures.Load(name);
+        Assert.Equal((256, 256, name), (texture.Width, texture.Height, texture.Name));
+        Assert.Equal(0, texture.Pixels[3]);
+        Assert.Contains(Enumerable.Range(0, 256 * 256), i => texture.Pixels[i * 4 + 3] == 255);
+        Assert.Same(texture, Pictures.Load(name));
+    }
+
+    [Fact]
+    public void TheListIsSortedWithOneNamePerLine()
+    {
+        var lines = File.ReadAllLines(Path.Combine(Pictures.Folder, "pictures.txt"));
+        Assert.Equal(lines.Order(StringComparer.Ordinal).Distinct(), lines);
+        Assert.All(lines, l => Assert.Matches("^[a-z0-9-]+$", l));
+    }
+
+    [Theory]
+    [InlineData("no-such-picture")]
+    [InlineData("../pictures/rocket")]
+    [InlineData("")]
+    public void AnUnknownOrUnsafeNameGivesAPlaceholderAndOneErrorLine(string name)
+    {
+        var sink = new Lines();
+        Log.AddSink(sink);
+        try
+        {
+            var texture = Pictures.Load(name);
+            Assert.Equal("placeholder:" + name, texture.Name);
+            Assert.Equal(Texture.Placeholder(name).Pixels, texture.Pixels);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.Contains(sink.Errors, l => l.Contains($"'{name}'") && l.Contains("placeholder"));
+    }
+
+    private sealed class Lines : ILogSink
+    {
+        public List<string> Errors { get; } = [];
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Error) return;
+            lock (Errors) Errors.Add(message);
+        }
+    }
+}

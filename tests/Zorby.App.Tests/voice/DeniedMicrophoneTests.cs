@@ -1,0 +1,109 @@
+using Zorby.App.Account;
+using Zorby.App.Scene;
+using Zorby.App.Shell;
+using Zorby.App.UIKit;
+using Zorby.App.Voice;
+using Zorby.Engine.Platform.Permissions;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Tests.Voice;
+
+/// <summary>
+/// A child whose microphone was denied for good: the main menu and the games stay open, the microphone button
+/// shows that the buddy cannot listen and explains when pressed, and a grown-up switches the microphone on from the
+/// profile screen, after which nobody is asked again.
+/// </summary>
+public sealed class DeniedMicrophoneTests
+{
+    private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
+
+    private readonly World _world = new();
+    private readonly SceneContext _context;
+
+    public DeniedMicrophoneTests()
+    {
+        _context = ReadyToTalk.Build(_world, () => AppTypes, PermissionStatus.DeniedDontAskAgain);
+        UiSystem.Of(_world);
+        Entry.ChangeState<MainMenuState>();
+        Settle();
+    }
+
+    private AppEntry Entry => Resolve<AppEntry>();
+
+    private MainMenuButtonPresenterView Menu => Resolve<MainMenuButtonPresenterView>();
+
+    private T Resolve<T>() where T : class => _context.Container!.Resolve<T>();
+
+    private void Settle()
+    {
+        for (var i = 0; i < 80; i++) _world.Step(1 / 60f);
+    }
+
+    private void HoldAndRelease(Component target)
+    {
+        var point = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        foreach (var down in new[] { true, false })
+        {
+            _world.Input.BeginFrame();
+            _world.Input.MovePointer(point);
+            _world.Input.SetPointer(down);
+            _world.Step(1 / 60f);
+        }
+        Settle();
+    }
+
+    private void Click<TButton>(MenuScreen screen) where TButton : Component =>
+        screen.GetComponentInChildren<TButton>()!.GetComponent<Button>()!.OnClick.Invoke();
+
+    [Fact]
+    public void The_main_menu_stays_open_with_its_games_and_the_button_shows_the_buddy_cannot_listen()
+    {
+        Assert.IsType<MainMenuState>(Entry.Current);
+        Assert.True(Menu.NotAllowedMark!.ActiveInHierarchy);
+        Assert.True(Menu.GameMenuButton!.IsInteractable());
+
+        Menu.GameMenuButton.OnClick.Invoke();
+        Settle();
+        Assert.IsType<GameMenuState>(Entry.Current);
+    }
+
+    [Fact]
+    public void Pressing_the_microphone_explains_and_not_now_comes_back_to_the_main_menu()
+    {
+        HoldAndRelease(Menu.Button!);
+
+        Assert.IsType<SettingPermissionsState>(Resolve<AppClient>().Popup);
+        Assert.False(_world.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
+
+        Click<ReturnBackButton>(Resolve<SettingPermissionsScreen>());
+        Settle();
+
+        Assert.IsType<MainMenuState>(Entry.Current);
+        Assert.Null(Resolve<AppClient>().Popup);
+    }
+
+    [Fact]
+    public void A_grown_up_switches_the_microphone_on_from_the_profile_and_the_next_press_is_not_asked_again()
+    {
+        Entry.ShowPopup<UserProfileState>();
+        Settle();
+        Resolve<UserProfilePresenterView>().SettingsButton!.OnClick.Invoke();
+        var page = _world.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
+        Assert.True(page.GameObject.ActiveSelf);
+        var microphone = Assert.Single(page.Toggles, t => t.GameObject.Transform.Parent!.GameObject.Name == PermissionNames.Microphone);
+        Assert.False(microphone.IsOn);
+        microphone.OnPointerClick(null!);
+        page.Close();
+        Entry.ChangeState<MainMenuState>();
+        Settle();
+
+        HoldAndRelease(Menu.Button!);
+
+        Assert.False(_world.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
+        Assert.IsType<MainMenuState>(Entry.Current);
+        Assert.Null(Resolve<AppClient>().Popup);
+        Assert.True(Resolve<IMicrophonePermissionService>().IsAllowed);
+        Assert.False(Menu.NotAllowedMark!.ActiveInHierarchy);
+    }
+}

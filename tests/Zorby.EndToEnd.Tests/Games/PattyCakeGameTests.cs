@@ -1,0 +1,106 @@
+using Zorby.EndToEnd.Tests.Journey;
+
+namespace Zorby.EndToEnd.Tests.Games;
+
+/// <summary>
+/// The clapping game in the real window against the real local server, opened with <c>--game 5</c> after the wizard
+/// and set to a short, slow game (so that a busy machine keeps up too): a child keeps up by tapping every raised hand through the automation endpoint and wins,
+/// plays again and taps the sky beside the buddy, which is the buddy's win, and goes back to the menus. Screens are
+/// saved under screens/pattycake.
+/// </summary>
+public sealed class PattyCakeGameTests : IDisposable
+{
+    private const float GameSeconds = 12;
+
+    /// <summary>A hand step of 4.5 s: 1.8 s to rise and 2.7 s to be tapped; the left, the right and both rise within the game.</summary>
+    private const float StepSeconds = 4.5f;
+
+    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-pattycake-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task A_child_keeps_up_with_the_raised_hands_and_wins_then_taps_beside_them_and_the_buddy_wins()
+    {
+        await using var server = await LocalServerProcess.StartAsync();
+        var steps = new JourneySteps(server);
+        var environment = new Dictionary<string, string>
+        {
+            ["ALSOFT_DRIVERS"] = "null",
+            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
+            ["ZORBY_PATTYCAKE_SECONDS"] = GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["ZORBY_PATTYCAKE_STEP_SECONDS"] = StepSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "5"], environment, new Screenshots("pattycake"));
+        steps.App = app;
+
+        await steps.RunAsync("the wizard, then the clapping game", async () =>
+        {
+            await app.CreateProfileAsync();
+            await app.WaitForLogAsync("Game id to load 5", seconds: 30);
+            await app.WaitForAsync("MiniGameState", seconds: 10);
+            Assert.Contains(await app.ElementsAsync(), e => e.Name == "Time" && e.Text!.StartsWith("00:0", StringComparison.Ordinal));
+        });
+        await steps.RunAsync("keeping up with every raised hand is the child's win", async () =>
+        {
+            var tapped = 0;
+            var until = DateTime.UtcNow.AddSeconds(GameSeconds * 4);
+            while (!await ShowsAsync(app, "You win!"))
+            {
+                Assert.False(await ShowsAsync(app, "I win!"), $"the buddy won after {tapped} taps on raised hands:\n" + app.Tail());
+                Assert.True(DateTime.UtcNow < until, "the game never ended");
+                var hands = (await app.ElementsAsync()).Where(e => e.Classes.Contains("PattyCakeHand")).ToList();
+                if (hands.Count == 0) continue;
+                // The second hand glowing, shot before it is tapped: a screenshot takes far less than the 2.7 s it stays up.
+                if (tapped == 1) await app.ScreenshotAsync("hand-raised");
+                await app.TapAllAsync(hands);
+                // The first clap, with its stars, while the next hand is still on its way up.
+                if (tapped == 0) await app.ScreenshotAsync("clap");
+                tapped += hands.Count;
+            }
+            Assert.True(tapped >= 2, $"only {tapped} hands were raised in a {GameSeconds} s game");
+            var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
+            Assert.StartsWith($"00:{(int)GameSeconds:00}:", time.Text);
+            await app.ScreenshotAsync("you-win");
+        });
+        await steps.RunAsync("play again, and a tap on the sky beside the buddy is his win", async () =>
+        {
+            await app.TapAsync("Play again");
+            Assert.False(await ShowsAsync(app, "You win!"));
+            await app.TapAtAsync(200, 360);
+            await WaitUntilAsync(() => ShowsAsync(app, "I win!"), "the tap beside the hands did not end the game");
+            // Long before the first hand could have been missed (at 4.5 s).
+            var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
+            var parts = time.Text!.Split(':').Select(int.Parse).ToArray();
+            Assert.True(parts[0] * 60 + parts[1] + parts[2] / 100f < StepSeconds, "the game ended at " + time.Text + ", by a missed hand");
+            await app.ScreenshotAsync("i-win");
+        });
+        await steps.RunAsync("back to the menus", async () =>
+        {
+            var from = app.Output.Length;
+            await app.TapAsync("Back");
+            await app.WaitForLogAsync("Enter to: MainMenuState", from, seconds: 10);
+        });
+    }
+
+    private static async Task<bool> ShowsAsync(RunningApp app, string text) => (await app.ElementsAsync()).Any(e => e.Text == text);
+
+    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!await condition())
+        {
+            Assert.True(DateTime.UtcNow < until, failure);
+            await Task.Delay(100);
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Zorby.EndToEnd.Tests.Audio;
+using Zorby.EndToEnd.Tests.Journey;
+
+namespace Zorby.EndToEnd.Tests.Games;
+
+/// <summary>
+/// The word-asteroid game in the real window against the real local server: opened from the game menu, a level
+/// answered right by tapping its asteroids and pressing the right words, then a wrong answer and the buddy's comment
+/// heard on the speaker. Each moment is saved under screens/wordgame.
+/// </summary>
+public sealed class WordGameJourneyTests : IDisposable
+{
+    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-wordgame-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task A_child_opens_the_word_game_answers_a_level_right_and_hears_zorby_explain_a_wrong_answer()
+    {
+        using var pulse = PulseAudioDaemon.ForChildProcesses();
+        await using var server = await LocalServerProcess.StartAsync();
+        var steps = new JourneySteps(server);
+        var screens = new Screenshots("wordgame");
+        var environment = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = pulse.Server,
+            ["ALSOFT_DRIVERS"] = "pulse",
+            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
+        };
+        var rightAnswers = await RightAnswersOfTheFirstLevels(server.Url);
+
+        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url], environment, screens);
+        steps.App = app;
+        await steps.RunAsync("sign up and reach the main menu", () => SignUp(app));
+        await steps.RunAsync("open the word game from the game menu", async () =>
+        {
+            await app.TapAsync("GameMenuButton");
+            await app.WaitForAsync("GameMenuState");
+            await app.TapAsync("Zedirarudi Reruva");
+            await app.TapAsync("Play");
+            await app.WaitForAsync("MiniGameState");
+            await WaitForAsteroids(app, 3);
+            await app.ScreenshotAsync("level-one-field");
+            Assert.Contains(await app.ElementsAsync(), e => e.Text == "Level 1: Animal friends");
+            Assert.Contains(await app.ElementsAsync(), e => e.Text == "Tap an asteroid!");
+        });
+        await steps.RunAsync("answer every asteroid of the first level right", async () =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var asteroid = (await WaitForAsteroids(app, 3 - i)).First();
+                await app.TapAsync(asteroid);
+                var answers = await WaitForAnswers(app);
+                await app.ScreenshotAsync($"question-{i + 1}");
+                var right = answers.Single(a => rightAnswers.Contains(a.Text!));
+                await app.TapAsync(right);
+                await app.ScreenshotAsync($"right-answer-{i + 1}");
+                await WaitForAsteroids(app, 2 - i, seconds: 5);
+            }
+            await app.FindAsync("Next level", seconds: 15);
+            await app.ScreenshotAsync("level-complete");
+            Assert.Contains("POST /v1/vocabulary-voyage/complete-level -> 200", server.Output);
+        });
+        await steps.RunAsync("the next level has more asteroids; a wrong answer brings Zorby's comment", async () =>
+        {
+            var completed = CountOf(server.Output, "POST /v1/vocabulary-voyage/complete-level");
+            await app.TapAsync("Next level");
+            await WaitForAsteroids(app, 3);
+            Assert.Contains(await app.ElementsAsync(), e => e.Text == "Level 2: Yummy fruit");
+            await app.ScreenshotAsync("level-two-field");
+
+            var played = pulse.TempFile("comment.raw");
+            using var speaker = pulse.Run("parecord", $"--latency-msec=20 --raw --format=s16le --rate=22050 --channels=1 -d spk.monitor {played}");
+            await app.TapAsync((await WaitForAsteroids(app, 3)).First());
+            var answers = await WaitForAnswers(app);
+            await app.TapAsync(answers.First(a => !rightAnswers.Contains(a.Text!)));
+            await app.FindAsync("Say again", seconds: 5);
+            await Task.Delay(1500);
+            await app.ScreenshotAsync("wrong-answer-comment");
+            await Task.Delay(2000);
+            await Run(pulse.Run("kill", $"-INT {speaker.Id}"));
+            await speaker.WaitForExitAsync();
+            var loudest = AudioLevels.LoudestTenth(await File.ReadAllBytesAsync(played), 22050);
+            Assert.True(loudest > 0.02, $"the speaker stayed silent while Zorby explained (loudest tenth's RMS {loudest:0.0000})");
+
+            await app.TapAsync("Play again");
+            await WaitForAsteroids(app, 3);
+            await app.ScreenshotAsync("level-two-again");
+            Assert.Equal(completed, CountOf(server.Output, "POST /v1/vocabulary-voyage/complete-level"));
+        });
+    }
+
+    /// <summary>The right answers of the first two levels, read from the server as a child of its own would see them.</summary>
+    private static async Task<HashSet<string>> RightAnswersOfTheFirstLevels(string url)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(url) };
+        var device = "journey-" + Guid.NewGuid().ToString("N");
+        using var register = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/register")
+        {
+            Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google", name = "Sam", gender = "Male", age = 6 }),
+        };
+        register.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
+        using var registered = await http.SendAsync(register);
+        var token = (await registered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("tokens").GetProperty("accessToken").GetString();
+        var right = new HashSet<string>();
+        for (var level = 0; level < 2; level++)
+        {
+            using var ask = new HttpRequestMessage(HttpMethod.Get, "/v1/vocabulary-voyage/level-info");
+            ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+            using var answer = await http.SendAsync(ask);
+            var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
+            foreach (var question in body.GetProperty("data").EnumerateArray())
+            {
+                foreach (var choice in question.GetProperty("data").GetProperty("answers").EnumerateArray())
+                {
+                    if (choice.GetProperty("isRight").GetBoolean()) right.Add(choice.GetProperty("text").GetString()!);
+                }
+            }
+            using var complete = new HttpRequestMessage(HttpMethod.Post, "/v1/vocabulary-voyage/complete-level") { Content = JsonContent.Create(new { }) };
+            complete.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+            (await http.SendAsync(complete)).Dispose();
+        }
+        return right;
+    }
+
+    /// <summary>The wizard with a name, the first age and a gender, then the microphone allowed on the first-use screen.</summary>
+    private static async Task SignUp(RunningApp app)
+    {
+        await app.WaitForAsync("CreateProfileState");
+        await app.TapAsync("NameInput");
+        await app.TypeAsync("Leo");
+        await app.TapAsync("CompleteNameButton");
+        await app.TapAsync("CompleteAgeButton");
+        await app.TapAsync(await app.FindAsync("Boy"));
+        await app.TapAsync("CompleteSexButton");
+        await app.WaitForAsync("FirstUseState");
+        await app.TapAsync("MicButton");
+        await app.WaitForAsync("FirstUseState", "ShowPermissionsState");
+        await app.TapAsync("OpenDeviceSettingsButton");
+        var allow = await app.FindAsync("Allow", seconds: 15);
+        await app.PointerAsync(allow, down: true);
+        await app.PointerAsync(allow, down: false);
+        await app.WaitForAsync("MainMenuState");
+    }
+
+    /// <summary>Waits until exactly <paramref name="count"/> asteroids can be tapped, the answer panel closed.</summary>
+    private static async Task<List<Seen>> WaitForAsteroids(RunningApp app, int count, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var elements = await app.ElementsAsync();
+            var asteroids = elements.Where(e => e.Classes.Contains("Asteroid")).ToList();
+            if (asteroids.Count == count && !elements.Any(e => e.Path.Contains("/TriviaScreen/")) && !elements.Any(e => e.Path.Contains("/LoadingScreen/")))
+            {
+                await app.WaitFramesAsync(40);
+                return (await app.ElementsAsync()).Where(e => e.Classes.Contains("Asteroid")).ToList();
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"waited for {count} asteroids, saw {asteroids.Count}: {string.Join(", ", elements.Select(e => e.Name + "[" + e.Text + "]"))}");
+            await Task.Delay(100);
+        }
+    }
+
+    /// <summary>The answer buttons once the panel is up, each with its word.</summary>
+    private static async Task<List<Seen>> WaitForAnswers(RunningApp app)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            var answers = (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Interactable && !string.IsNullOrEmpty(e.Text)).ToList();
+            if (answers.Count >= 3)
+            {
+                await app.WaitFramesAsync(30);
+                return (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && !string.IsNullOrEmpty(e.Text)).ToList();
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException("the answer panel never showed its answers");
+            await Task.Delay(100);
+        }
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + 1, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    private static async Task Run(System.Diagnostics.Process process)
+    {
+        using (process) await process.WaitForExitAsync();
+    }
+}
