@@ -33,9 +33,9 @@ public sealed class FestivalProcess(SpeechOptions options) : IDisposable
             Stop();
             throw new SpeechUnavailableException($"festival did not speak within {options.VoiceTimeout.TotalSeconds:0} s: {e.Message}", e);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or SpeechUnavailableException)
         {
-            // The caller gave up mid-sentence: the next sentence must not read this one's end.
+            // A festival that refused or stopped, or a sentence the caller gave up on: the next sentence starts afresh.
             Stop();
             throw;
         }
