@@ -1,13 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.AstroMatch;
-using Zorby.App.Model;
-using Zorby.App.Scene;
-using Zorby.App.Shell;
-using Zorby.Engine.Audio;
-using Zorby.Engine.Platform;
-using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 using Zorby.Engine.UI.Drawing;
@@ -31,16 +24,7 @@ public class AstroMatchFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { ScreenSize = new Vector2(1280, 720) };
-        var settings = new MemorySettingsStore();
-        settings.SetInt(DesktopRuntimePermissions.SettingsKey(PermissionNames.Microphone), (int)PermissionStatus.Granted);
-        var start = new AppStart(new MemorySaveFileStore(), settings) { Microphone = new SampleMicrophone(_world.Time, [], 12000) };
-        var context = AppScene.Build(_world, start);
-        context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
-        var details = context.Container.Resolve<GameDetailsScreen>();
-        details.PopulateAndShow(new GameMenuItem { GameId = 1, Name = "AstroMatch" }, null);
-        details.Hide();
-        context.Container.Resolve<AppEntry>().ChangeState<MiniGameState>();
+        (_world, _) = BenchScene.WithGame(1, "AstroMatch");
         _ui = UiSystem.Of(_world);
         _world.Input.MovePointer(new Vector2(640, 300));
         for (var i = 0; i < 120 * 8; i++) Frame();

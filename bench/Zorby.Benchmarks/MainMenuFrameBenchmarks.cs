@@ -1,11 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zorby.App.Model;
-using Zorby.App.Scene;
 using Zorby.App.Shell;
-using Zorby.Engine.Audio;
-using Zorby.Engine.Platform;
-using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 using Zorby.Engine.UI.Drawing;
@@ -29,13 +24,8 @@ public class MainMenuFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { ScreenSize = new Vector2(1280, 720) };
-        var settings = new MemorySettingsStore();
-        settings.SetInt(DesktopRuntimePermissions.SettingsKey(PermissionNames.Microphone), (int)PermissionStatus.Granted);
-        var start = new AppStart(new MemorySaveFileStore(), settings) { Microphone = new SampleMicrophone(_world.Time, [], 12000) };
-        var context = AppScene.Build(_world, start);
-        context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
-        context.Container.Resolve<AppEntry>().ChangeState<MainMenuState>();
+        (_world, var context) = BenchScene.Build();
+        context.Container!.Resolve<AppEntry>().ChangeState<MainMenuState>();
         _ui = UiSystem.Of(_world);
         _world.Input.MovePointer(new Vector2(640, 300));
         for (var i = 0; i < 600; i++) Frame();

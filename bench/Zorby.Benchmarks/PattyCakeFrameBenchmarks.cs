@@ -1,14 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.PattyCake;
-using Zorby.App.Model;
-using Zorby.App.Scene;
-using Zorby.App.Shell;
-using Zorby.Engine.Audio;
 using Zorby.Engine.Input;
-using Zorby.Engine.Platform;
-using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 using Zorby.Engine.UI.Drawing;
@@ -35,16 +27,7 @@ public class PattyCakeFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { ScreenSize = new Vector2(1280, 720) };
-        var settings = new MemorySettingsStore();
-        settings.SetInt(DesktopRuntimePermissions.SettingsKey(PermissionNames.Microphone), (int)PermissionStatus.Granted);
-        var start = new AppStart(new MemorySaveFileStore(), settings) { Microphone = new SampleMicrophone(_world.Time, [], 12000) };
-        var context = AppScene.Build(_world, start);
-        context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
-        var details = context.Container.Resolve<GameDetailsScreen>();
-        details.PopulateAndShow(new GameMenuItem { GameId = 5, Name = "PattyCake" }, null);
-        details.Hide();
-        context.Container.Resolve<AppEntry>().ChangeState<MiniGameState>();
+        (_world, _) = BenchScene.WithGame(5, "PattyCake");
         _ui = UiSystem.Of(_world);
         for (var i = 0; i < 60; i++) _world.Step(1 / 120f);
         _manager = _world.FindObjectOfType<PattyCakeManager>() ?? throw new InvalidOperationException("the game did not open");

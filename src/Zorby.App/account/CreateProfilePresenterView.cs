@@ -44,6 +44,17 @@ public sealed class CreateProfilePresenterView : PresenterView
         }
     }
 
+    /// <summary>
+    /// When the screen has faded out, only the first page is left up, so that the next fade-in shows that page
+    /// alone instead of every page on top of each other until the wizard starts.
+    /// </summary>
+    public override void Hide() => LeaveFirstPageUp();
+
+    public void LeaveFirstPageUp()
+    {
+        foreach (var page in GameObject.GetComponentsInChildren<IProfileCreationPage>(true)) page.GameObject.SetActive(page is ProfileNamePage);
+    }
+
     /// <summary><paramref name="handler"/> gets the name field's text on every change.</summary>
     public void OnNameChanged(Action<string> handler)
     {

@@ -45,7 +45,8 @@ public static class AppScene
     public static SceneContext Build(World world, AppStart start)
     {
         Backdrop.Build(world);
-        BuddyBuilder.Build(world, new Vector3(0, -0.1f, 0));
+        // A little above the middle, so that the microphone button at the bottom sits below him.
+        BuddyBuilder.Build(world, new Vector3(0, BuddyHeight, 0));
         var canvas = BuildCanvas(world);
         BootstrapScreenBuilder.Build(canvas);
         MenuScreensBuilder.Build(canvas);
@@ -67,11 +68,19 @@ public static class AppScene
         return context;
     }
 
+    public const float BuddyHeight = 0.2f;
+
+    /// <summary>
+    /// The UI canvas: the 1920×1080 reference always fits the window whatever its shape, so every screen's controls
+    /// stay inside it; screens pin their corner and edge controls to the window's corners and edges.
+    /// </summary>
     private static Transform BuildCanvas(World world)
     {
         var canvasObject = new GameObject(world, "Canvas");
         canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Ui.Reference;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         return canvasObject.Transform;
     }
 }

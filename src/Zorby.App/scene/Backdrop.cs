@@ -13,6 +13,7 @@ public static class Backdrop
         cameraObject.Transform.Position = new Vector3(0, 0.35f, -6f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40;
+        cameraObject.AddComponent<Zorby.App.Buddy.BuddyFraming>().BaseFieldOfView = camera.FieldOfView;
         camera.FarClipPlane = 100;
         camera.BackgroundColor = Palette.SkyTop;
 

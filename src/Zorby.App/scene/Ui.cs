@@ -18,6 +18,13 @@ public static class Ui
     public const float BodySize = 32;
     public const float ButtonHeight = 112;
 
+    /// <summary>The reference resolution the screens are laid out in.</summary>
+    public static readonly Vector2 Reference = new(1920, 1080);
+
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+
     /// <summary>
     /// A full-screen screen object: an opacity group, the given animator, the screen component and a "Layout"
     /// child holding its controls. The screen starts active; its own construction hides it when the scene is injected.
@@ -78,8 +85,11 @@ public static class Ui
         where TControl : Component, new()
     {
         var pill = Pill(parent, typeof(TControl).Name, text, position, width, color, textColor);
-        if (pill.GetComponent<Button>() == null) pill.GameObject.AddComponent<Button>();
-        return pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        var button = pill.GetComponent<Button>() ?? pill.GameObject.AddComponent<Button>();
+        var control = pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
+        // Back, close and "not now" buttons answer Escape, as a phone's back button would.
+        button.IsCancel = control is ReturnBackButton;
+        return control;
     }
 
     /// <summary>
@@ -103,6 +113,32 @@ public static class Ui
         label.Bold = true;
         return pill;
     }
+
+    /// <summary>
+    /// The buddy's speech bubble: an opaque white cloud with a round tail at its lower left towards him, and bold
+    /// dark text centred in it and wrapped to it. Nothing in it takes taps.
+    /// </summary>
+    public static (Image Cloud, Label Text) SpeechBubble(Transform parent, string name, Vector2 size, Vector2 position, string text)
+    {
+        var cloud = Panel(parent, name, size, position, Palette.Shell, 48);
+        cloud.RaycastTarget = false;
+        Panel(cloud.Transform, "Tail", new Vector2(60, 60), new Vector2(-size.X / 2 + 30, -size.Y / 2 + 20), Palette.Shell, 30).RaycastTarget = false;
+        var label = Rect(cloud.Transform, "Text", size - new Vector2(64, 40), Vector2.Zero).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = BodySize;
+        label.Color = Palette.TextOnLight;
+        label.Bold = true;
+        return (cloud, label);
+    }
+
+    /// <summary>
+    /// A group pinned to a point of the window (<paramref name="anchor"/>, fractions of the window, e.g.
+    /// <see cref="TopLeft"/>). Its children are placed with the same offsets from the middle as on the reference
+    /// screen, where they land exactly as before; on any other window shape they keep their distance from that
+    /// corner or edge instead of from the middle, so they stay inside the window and clear of the buddy.
+    /// </summary>
+    public static Transform Pinned(Transform layout, string name, Vector2 anchor) =>
+        Anchored(layout, name, anchor, (new Vector2(0.5f, 0.5f) - anchor) * Reference);
 
     /// <summary>
     /// An empty point at <paramref name="anchor"/> of the parent's rectangle (0,0 bottom left, 1,1 top right) moved by

@@ -3,6 +3,7 @@ using Zorby.App.UIKit;
 using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
 using Zorby.Engine.Tweening;
+using Zorby.Engine.UI;
 using Zorby.Engine.UI.Events;
 
 namespace Zorby.App.Voice;
@@ -61,7 +62,9 @@ public sealed class MicButton : Component, IPointerDownHandler, IPointerUpHandle
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(HoldKey)) Press();
+        // While the keyboard's focus ring is on another control, Space presses that control instead.
+        var keyboard = UiSystem.Of(World).Keyboard;
+        if (World.Input.WasKeyPressed(HoldKey) && !(keyboard.RingVisible && UiSystem.Of(World).EventSystem.Selected != GameObject)) Press();
         if (World.Input.WasKeyReleased(HoldKey)) ChangeState(false);
     }
 

@@ -14,6 +14,7 @@ public sealed record HostOptions
         "  --after-frames N    the number of frames before the screenshot\n" +
         "  --frames N          run N frames and exit (prints the frame rate)\n" +
         "  --unpaced           draw as fast as possible instead of at the target frame rate\n" +
+        "  --size WxH          the window's size in pixels (default 1280x720)\n" +
         "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
         "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
@@ -29,6 +30,9 @@ public sealed record HostOptions
     public int FrameLimit { get; init; }
 
     public bool Unpaced { get; init; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 
     /// <summary>The type name of a state to open directly; none for the normal start.</summary>
     public string? StartState { get; init; }
@@ -77,6 +81,9 @@ public sealed record HostOptions
                 case "--unpaced":
                     options = options with { Unpaced = true };
                     break;
+                case "--size":
+                    options = options with { WindowSize = Size(args, ref i) };
+                    break;
                 case "--environment" or "--server-url" or "--websocket-url" or "--local-server-url":
                     var name = args[i];
                     options = options with { BackendSwitches = [.. options.BackendSwitches, name, Value(args, ref i)] };
@@ -111,6 +118,16 @@ public sealed record HostOptions
         var text = Value(args, ref i);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new FormatException($"--game needs a game's number, not '{text}'");
         return id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i)
+    {
+        var text = Value(args, ref i);
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) && width is >= 320 and <= 8192 && height is >= 240 and <= 8192)
+            return (width, height);
+        throw new FormatException($"--size needs a width and a height in pixels like 1280x720 (320x240 to 8192x8192), not '{text}'");
     }
 
     private static int Count(IReadOnlyList<string> args, ref int i)

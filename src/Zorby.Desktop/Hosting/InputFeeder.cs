@@ -17,7 +17,7 @@ public sealed class InputFeeder(AutomatedInput? automation = null)
         (EngineKey.Space, Keys.Space), (EngineKey.Enter, Keys.Enter), (EngineKey.Escape, Keys.Escape),
         (EngineKey.Backspace, Keys.Back), (EngineKey.Delete, Keys.Delete), (EngineKey.Tab, Keys.Tab),
         (EngineKey.Left, Keys.Left), (EngineKey.Right, Keys.Right), (EngineKey.Up, Keys.Up), (EngineKey.Down, Keys.Down),
-        (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.F11, Keys.F11),
+        (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.F11, Keys.F11), (EngineKey.Shift, Keys.LeftShift),
         (EngineKey.D0, Keys.D0), (EngineKey.D1, Keys.D1), (EngineKey.D2, Keys.D2), (EngineKey.D3, Keys.D3), (EngineKey.D4, Keys.D4),
         (EngineKey.D5, Keys.D5), (EngineKey.D6, Keys.D6), (EngineKey.D7, Keys.D7), (EngineKey.D8, Keys.D8), (EngineKey.D9, Keys.D9),
         .. Letters(),

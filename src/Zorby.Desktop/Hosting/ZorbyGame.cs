@@ -45,8 +45,8 @@ public sealed class ZorbyGame : Game
         _buildScene = buildScene;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = options.WindowSize.Width,
+            PreferredBackBufferHeight = options.WindowSize.Height,
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = true,
             HardwareModeSwitch = false,

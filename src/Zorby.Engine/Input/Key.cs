@@ -17,6 +17,7 @@ public enum Key
     Home,
     End,
     F11,
+    Shift,
     D0,
     D1,
     D2,

@@ -18,6 +18,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public float DisabledAlpha { get; set; } = 0.45f;
 
+    /// <summary>A back, close or "not now" control: Escape presses it when it is the topmost one reachable.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>True between a press on this control and its release.</summary>
     public bool IsPressed { get; private set; }
 

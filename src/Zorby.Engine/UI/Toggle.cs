@@ -5,7 +5,7 @@ namespace Zorby.Engine.UI;
 
 /// <summary>
 /// An on/off switch: a click flips it while interactable. <see cref="Checkmark"/>, when set, is shown exactly while it
-/// is on. In a <see cref="Group"/> at most one toggle is on.
+/// is on, and <see cref="OffMark"/> exactly while it is off. In a <see cref="Group"/> at most one toggle is on.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
@@ -15,6 +15,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     public GameObject? Checkmark { get; set; }
+
+    public GameObject? OffMark { get; set; }
 
     public ToggleGroup? Group
     {
@@ -43,13 +45,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
-    protected internal override void OnEnable() => Checkmark?.SetActive(_isOn);
+    protected internal override void OnEnable() => ShowMarks();
+
+    private void ShowMarks()
+    {
+        Checkmark?.SetActive(_isOn);
+        OffMark?.SetActive(!_isOn);
+    }
 
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
         _isOn = value;
-        Checkmark?.SetActive(value);
+        ShowMarks();
         if (value) _group?.TurnOthersOff(this, notify);
         if (notify) OnValueChanged.Invoke(value);
     }

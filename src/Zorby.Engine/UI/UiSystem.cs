@@ -24,11 +24,16 @@ public sealed class UiSystem
         World = world;
         EventSystem = new EventSystem(this);
         world.AddSystem(FramePhase.Input, EventSystem);
+        Keyboard = new KeyboardNavigation(this);
+        world.AddSystem(FramePhase.Input, Keyboard);
     }
 
     public World World { get; }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>Tab, Enter, Space and Escape over the controls, and the focus ring.</summary>
+    public KeyboardNavigation Keyboard { get; }
 
     /// <summary>Font metrics; the host sets its own, the default approximates them.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
@@ -84,5 +89,6 @@ public sealed class UiSystem
             context.Clip = null;
             UiDrawWalker.Draw(canvas.GameObject, context);
         }
+        Keyboard.DrawRing(list);
     }
 }

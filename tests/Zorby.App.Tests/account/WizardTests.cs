@@ -107,6 +107,22 @@ public sealed class WizardTests
     }
 
     [Fact]
+    public void Coming_back_to_the_wizard_fades_in_the_name_page_alone()
+    {
+        Enter();
+        ToAgePage();
+        _scene.Tap(Element<CompleteAgeButton>());
+        _scene.Frames(2);
+        Leave();
+
+        _screen.Show();
+        _scene.Frames(3);
+
+        var shown = _screen.GameObject.GetComponentsInChildren<ProfilePage>(true).Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.IsType<ProfileNamePage>(Assert.Single(shown));
+    }
+
+    [Fact]
     public void The_name_is_stored_without_the_spaces_at_its_ends()
     {
         Enter();

@@ -37,7 +37,42 @@ public sealed class ChildProofJourneyTests : IDisposable
         };
         string[] args = ["--server-url", server.Url];
 
-        await using var app = await RunningApp.StartAsync(_dataHome, args, environment, screens);
+        await using (var app = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        {
+            await WalkAsync(app, steps, server, pulse);
+        }
+
+        foreach (var (width, height) in WindowSizes)
+        {
+            await using var sized = await RunningApp.StartAsync(_dataHome, [.. args, "--size", $"{width}x{height}"], environment, screens, $"{width}x{height}");
+            steps.App = sized;
+            await steps.RunAsync($"at {width}×{height} every control of the main menu is inside the window", async () =>
+            {
+                await sized.WaitForAsync("MainMenuState");
+                await sized.ScreenshotAsync($"main-menu-{width}x{height}");
+                var elements = await sized.ElementsAsync();
+                var controls = MainMenuControls.Select(name => elements.First(e => e.Classes.Contains(name))).ToList();
+                foreach (var control in controls)
+                {
+                    Assert.True(control.X >= 0 && control.Y >= 0 && control.X + control.Width <= width && control.Y + control.Height <= height,
+                        $"{control.Name} at {control.X},{control.Y} {control.Width}×{control.Height} is not inside {width}×{height}");
+                    Assert.True(control.Width >= 40 && control.Height >= 40, $"{control.Name} is too small to tap: {control.Width}×{control.Height}");
+                }
+                foreach (var a in controls)
+                foreach (var b in controls.Where(b => b != a))
+                    Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height, $"{a.Name} overlaps {b.Name}");
+                var mic = controls.Single(c => c.Classes.Contains("MicButton"));
+                Assert.True(mic.Y > height / 2f, "the microphone button is not in the lower half, below the buddy");
+            });
+        }
+    }
+
+    private static readonly (int Width, int Height)[] WindowSizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080), (1080, 1920)];
+
+    private static readonly string[] MainMenuControls = ["ProfileButton", "GameMenuButton", "EnterMiniGameButton", "MicButton"];
+
+    private static async Task WalkAsync(RunningApp app, JourneySteps steps, LocalServerProcess server, PulseAudioDaemon pulse)
+    {
         steps.App = app;
         await steps.RunAsync("wizard: an emoji and Backspace leave the name whole", async () =>
         {
@@ -88,14 +123,26 @@ public sealed class ChildProofJourneyTests : IDisposable
         });
         await steps.RunAsync("later, the microphone button explains and offers the settings again", async () =>
         {
-            await app.TapAsync("X");
-            await app.TapAsync("ReturnBackButton");
+            // Escape closes the top popup, then goes back, as a phone's back button does.
+            await app.PressKeyAsync("Escape");
+            await WaitUntil(async () => !(await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "Escape did not close the game's details");
+            await app.WaitForAsync("GameMenuState");
+            await app.PressKeyAsync("Escape");
             await app.WaitForAsync("MainMenuState");
             var mic = await app.FindAsync("MicButton");
             await app.PointerAsync(mic, down: true);
             await app.PointerAsync(mic, down: false);
             await app.WaitForAsync("MicrophoneCheckingState", "SettingPermissionsState");
             await app.TapAsync("Not now");
+            await app.WaitForAsync("MainMenuState");
+        });
+        await steps.RunAsync("Tab shows a focus ring, Enter presses the focused button and Escape closes the popup", async () =>
+        {
+            await app.PressKeyAsync("Tab");
+            await app.ScreenshotAsync("focus-ring-on-me");
+            await app.PressKeyAsync("Enter");
+            await app.WaitForAsync("MainMenuState", "UserProfileState");
+            await app.PressKeyAsync("Escape");
             await app.WaitForAsync("MainMenuState");
         });
         await steps.RunAsync("a grown-up switches the microphone on from the profile", async () =>

@@ -49,33 +49,29 @@ public sealed class DodgeGameTests : IDisposable
             });
             await steps.RunAsync("the arrow keys, A and D and a drag each move one lane", async () =>
             {
-                var from = app.Output.Length;
-                await app.PressKeyAsync("Left");
-                await app.WaitForLogAsync("Lane: Left", from);
-                await app.ScreenshotAsync("dodged-left");
-                from = app.Output.Length;
-                await app.PressKeyAsync("D");
-                await app.WaitForLogAsync("Lane: Middle", from);
-                from = app.Output.Length;
-                await app.DragAsync(640, 500, 760, 505);
-                await app.WaitForLogAsync("Lane: Right", from);
-                await app.ScreenshotAsync("dragged-right");
-                from = app.Output.Length;
-                await app.PressKeyAsync("A");
-                await app.WaitForLogAsync("Lane: Middle", from);
+                // Rocks come at random: a run that a rock ends before the four moves are done is restarted and tried again.
+                for (var attempt = 1; !await DodgeAsync(app); attempt++)
+                {
+                    Assert.True(attempt < 4, "a rock hit the buddy before four lane changes in three runs");
+                    var from = app.Output.Length;
+                    await app.TapAsync(await app.FindAsync("Again", seconds: 5));
+                    await app.WaitForLogAsync("Lane: Middle", from);
+                }
             });
             await steps.RunAsync("staying in the middle, a rock hits the buddy and the game-over screen comes", async () =>
             {
-                await app.WaitForLogAsync("\"logType\":\"Lose\"", seconds: 60);
+                await app.WaitForLogAsync("\"logType\":\"Lose\"", app.Output.LastIndexOf("\"logType\":\"Start\"", StringComparison.Ordinal), seconds: 60);
+                await app.ScreenshotAsync("hit");
                 var over = await app.FindAsync("Again", seconds: 5);
                 await app.ScreenshotAsync("game-over");
                 var elements = await app.ElementsAsync();
                 var flew = elements.First(e => e.Name == "TimeValue" && e.Y > 200).Text!;
                 best = elements.First(e => e.Name == "BestValue" && e.Y > 200).Text!;
-                Assert.Equal(flew, best);
                 Assert.Matches(@"^\d+$", flew);
+                Assert.True(int.Parse(best) >= int.Parse(flew), $"best {best} below this run's {flew}");
+                var restart = app.Output.Length;
                 await app.TapAsync(over);
-                await app.WaitForLogAsync("Lane: Middle", app.Output.IndexOf("\"logType\":\"Lose\"", StringComparison.Ordinal));
+                await app.WaitForLogAsync("Lane: Middle", restart);
                 Assert.Equal("0", (await app.ElementsAsync()).First(e => e.Name == "TimeValue").Text);
                 await app.ScreenshotAsync("restarted");
             });
@@ -94,10 +90,12 @@ public sealed class DodgeGameTests : IDisposable
         await steps.RunAsync("the server holds the two runs for the child's account", async () =>
         {
             var entries = await Stored(server);
-            Assert.Equal(["Start", "Lose", "Start", "Lose"], entries.Select(e => e.Type));
+            Assert.True(entries.Count >= 4 && entries.Count % 2 == 0, string.Join(", ", entries));
+            Assert.All(entries.Where((_, i) => i % 2 == 0), e => Assert.Equal(("Start", 0), (e.Type, e.Seconds)));
+            Assert.All(entries.Where((_, i) => i % 2 == 1), e => Assert.Equal("Lose", e.Type));
+            // The last run was left from the pause window: it counts as lost but keeps no best time.
+            Assert.Equal(int.Parse(best), entries.SkipLast(1).Where(e => e.Type == "Lose").Max(e => e.Seconds));
             Assert.Single(entries.Select(e => e.Account).Distinct());
-            Assert.Equal(0, entries[0].Seconds);
-            Assert.True(entries[1].Seconds >= 2, $"the first run lasted {entries[1].Seconds} s");
         });
 
         await using (var again = await RunningApp.StartAsync(_dataHome, args, environment, screens))
@@ -110,6 +108,34 @@ public sealed class DodgeGameTests : IDisposable
                 await again.ScreenshotAsync("best-time-kept");
             });
         }
+    }
+
+    /// <summary>Left, D, a drag to the right and A, each waited for in the log; false when a rock ended the run first.</summary>
+    private static async Task<bool> DodgeAsync(RunningApp app)
+    {
+        var moves = new (Func<Task> Move, string Lane, string? Screen)[]
+        {
+            (() => app.PressKeyAsync("Left"), "Left", "dodged-left"),
+            (() => app.PressKeyAsync("D"), "Middle", null),
+            (() => app.DragAsync(640, 500, 760, 505), "Right", "dragged-right"),
+            (() => app.PressKeyAsync("A"), "Middle", null),
+        };
+        foreach (var (move, lane, screen) in moves)
+        {
+            var from = app.Output.Length;
+            await move();
+            try
+            {
+                await app.WaitForLogAsync("Lane: " + lane, from, seconds: 3);
+            }
+            catch (TimeoutException) when (app.Output.IndexOf("\"logType\":\"Lose\"", from, StringComparison.Ordinal) >= 0 ||
+                                           app.Output.LastIndexOf("\"logType\":\"Lose\"", StringComparison.Ordinal) > app.Output.LastIndexOf("\"logType\":\"Start\"", StringComparison.Ordinal))
+            {
+                return false;
+            }
+            if (screen != null) await app.ScreenshotAsync(screen);
+        }
+        return true;
     }
 
     private static async Task<List<(string Account, string Type, int Seconds)>> Stored(LocalServerProcess server)

@@ -83,15 +83,16 @@ public sealed class RunningApp : IAsyncDisposable
     }
 
     /// <summary>Starts Zorby under xvfb-run with <paramref name="args"/> and waits until its endpoint answers; screenshots are numbered by <paramref name="screenshots"/>.</summary>
+    /// <param name="screen">The virtual display's size: the window's size (the window is centred on the display, so a display of its size puts it at 0,0).</param>
     public static async Task<RunningApp> StartAsync(string dataHome, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment,
-        Screenshots? screenshots = null)
+        Screenshots? screenshots = null, string screen = "1280x720")
     {
         var port = FreePort();
         var displayFile = Path.Combine(dataHome, "display");
         var command = "echo \"$DISPLAY $XAUTHORITY\" > '" + displayFile + "'; exec dotnet '" + Path.Combine(AppContext.BaseDirectory, "Zorby.dll") + "' --automation-port " + port +
                       string.Concat(args.Select(a => " '" + a + "'"));
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", command }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "sh", "-c", command }) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (name, value) in environment) start.Environment[name] = value;

@@ -22,6 +22,23 @@ public sealed class RectLayoutTests
     }
 
     [Theory]
+    // screen → scale factor and canvas size: the whole 1920×1080 reference always fits
+    [InlineData(1920, 1080, 1f, 1920, 1080)]
+    [InlineData(800, 600, 0.41666666f, 1920, 1440)]
+    [InlineData(2560, 1080, 1f, 2560, 1080)]
+    [InlineData(1080, 1920, 0.5625f, 1920, 3413.3333f)]
+    [InlineData(1280, 720, 0.6666667f, 1920, 1080)]
+    public void An_expanding_canvas_is_at_least_the_reference_in_both_directions(float width, float height, float scale, float unitsWide, float unitsHigh)
+    {
+        var scene = new UiScene(width, height);
+        scene.Canvas.ScaleMode = CanvasScaleMode.Expand;
+
+        Assert.Equal(scale, scene.Canvas.ScaleFactor, 4);
+        Assert.Equal(unitsWide, scene.Canvas.Size.X, 1);
+        Assert.Equal(unitsHigh, scene.Canvas.Size.Y, 1);
+    }
+
+    [Theory]
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta → canvas rect at 1920×1080
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 100, 860, 490, 200, 100)] // centred
     [InlineData(0, 0, 1, 1, 0.5f, 0.5f, 0, 0, 0, 0, 0, 0, 1920, 1080)] // stretched over the parent

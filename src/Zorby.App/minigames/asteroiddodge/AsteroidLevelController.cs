@@ -130,11 +130,11 @@ public sealed class AsteroidLevelController : Component, INeedInjection
     protected override void Start()
     {
         _bestTime = _saveFile?.Load(BestTimeSaveKey, 0f) ?? 0f;
-        RestartButton?.OnClick.AddListener(RestartGameCallback);
-        ExitButton?.OnClick.AddListener(ExitGameCallback);
-        PauseExitButton?.OnClick.AddListener(ExitGameCallback);
-        PauseWindowButton?.OnClick.AddListener(ShowPauseWindow);
-        UnpauseWindowButton?.OnClick.AddListener(HidePauseWindow);
+        Bind(RestartButton, RestartGameCallback);
+        Bind(ExitButton, ExitGameCallback);
+        Bind(PauseExitButton, ExitGameCallback);
+        Bind(PauseWindowButton, ShowPauseWindow);
+        Bind(UnpauseWindowButton, HidePauseWindow);
         Activate();
     }
 
@@ -148,7 +148,7 @@ public sealed class AsteroidLevelController : Component, INeedInjection
             _bestTime = _playTimeProperty.Value;
             SetTime(_bestTime, TimeTextBestPlay, ref _shownBestTime);
         }
-        if (Hint != null) Hint.Alpha = Math.Clamp(HintSeconds + 1f - _playTimeProperty.Value, 0f, 1f);
+        if (Hint != null && Hint.Alpha > 0) Hint.Alpha = Math.Clamp(HintSeconds + 1f - _playTimeProperty.Value, 0f, 1f);
     }
 
     /// <summary>A run that is still on when the game is taken down (the app left it some other way) still counts as lost.</summary>
@@ -194,6 +194,13 @@ public sealed class AsteroidLevelController : Component, INeedInjection
         _playTimeProperty.RemoveValueChangedListener(_onPlayTime);
         SendLose();
     }
+
+    /// <summary>A press of <paramref name="button"/> pops and then runs <paramref name="callback"/>.</summary>
+    private void Bind(Button? button, Action callback) => button?.OnClick.AddListener(() =>
+    {
+        _sounds?.Play(SoundEffect.Tap);
+        callback();
+    });
 
     private IEnumerator ShowFinalScreen()
     {

@@ -49,12 +49,16 @@ public sealed class Spawner : Component
 
     public void Deactivate() => _isActive = false;
 
-    /// <summary>Destroys every asteroid still flying.</summary>
+    /// <summary>
+    /// Destroys every asteroid still flying. Each is switched off at once, not only at the end of the frame, so that a
+    /// rock just touching the buddy cannot hit him again in the new run that a restart starts in this same frame.
+    /// </summary>
     public void CleanUp()
     {
         foreach (var asteroid in _spawnedAsteroid)
         {
             asteroid.OnReachEndEvent -= _onReachEnd;
+            asteroid.GameObject.SetActive(false);
             asteroid.GameObject.Destroy();
         }
         _spawnedAsteroid.Clear();

@@ -50,6 +50,8 @@ public sealed class GameDetailsScreen : Component
     {
         RemoveListeners();
         CloseGameDetailsButton?.OnClick.AddListener(Hide);
+        // Escape closes the details, as a phone's back button would.
+        if (CloseGameDetailsButton != null) CloseGameDetailsButton.IsCancel = true;
         PlayGameButton?.OnClick.AddListener(PlayGameHandler);
         GameObject.SetActive(true);
     }

@@ -31,6 +31,7 @@ public static class CreateProfileScreenBuilder
         view.WarningColor = Palette.Coral;
         AgePage(viewObject.Transform);
         view.Toggles = SexPage(viewObject.Transform);
+        view.LeaveFirstPageUp();
         return screen;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorby.App.Buddy;
 using Zorby.App.Scene.Voice;
 using Zorby.App.UIKit;
 using Zorby.App.Voice;
@@ -20,12 +21,10 @@ public static class FirstUseScreenBuilder
     {
         var (screen, layout) = Ui.Screen<FirstUseScreen, FadeAnimator>(canvas);
 
-        var bubble = Ui.Panel(layout, "TextBubble", new Vector2(560, 200), new Vector2(500, 200), Palette.LightPanel, 48);
-        bubble.RaycastTarget = false;
-        Ui.Panel(bubble.Transform, "Tail", new Vector2(60, 60), new Vector2(-250, -80), Palette.LightPanel, 30).RaycastTarget = false;
-        Ui.Label(bubble.Transform, "Text", BubbleText, Vector2.Zero, 480, Ui.BodySize, Palette.TextOnLight).Bold = true;
+        var (bubble, _) = Ui.SpeechBubble(layout, "TextBubble", new Vector2(560, 200), new Vector2(500, 200), BubbleText);
 
-        var holder = Ui.Rect(layout, "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -350));
+        bubble.GameObject.AddComponent<BesideTheBuddy>();
+        var holder = Ui.Rect(Ui.Pinned(layout, "Bottom", Ui.Bottom), "MicButtonHolder", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -380));
         Ui.Panel(holder.Transform, "Shadow", new Vector2(ButtonSize, ButtonSize), new Vector2(0, -10), Palette.Shadow, ButtonSize / 2).RaycastTarget = false;
         // A white face while the button can be tapped, grey while it waits.
         var face = Ui.Panel(holder.Transform, "MicButton", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, FirstUsePresenterView.EnabledColor, ButtonSize / 2);

@@ -17,15 +17,18 @@ public static class MainMenuScreenBuilder
     public static MainMenuScreen Build(Transform canvas)
     {
         var (screen, layout) = Ui.Screen<MainMenuScreen, FadeAnimator>(canvas);
-        var profile = Ui.PillButton<ProfileButton>(layout, "Me", new Vector2(-760, 440), 220, Palette.SkyBlue);
-        var games = Ui.PillButton<GameMenuButton>(layout, "Games", new Vector2(740, 440), 260, Palette.Yellow);
-        Ui.PillButton<EnterMiniGameButton>(layout, "Play", new Vector2(740, 300), 260, Palette.Mint);
-        var mic = MicButtonBuilder.Build(layout);
+        var topLeft = Ui.Pinned(layout, "TopLeft", Ui.TopLeft);
+        var topRight = Ui.Pinned(layout, "TopRight", Ui.TopRight);
+        var bottom = Ui.Pinned(layout, "Bottom", Ui.Bottom);
+        var profile = Ui.PillButton<ProfileButton>(topLeft, "Me", new Vector2(-760, 440), 220, Palette.SkyBlue);
+        var games = Ui.PillButton<GameMenuButton>(topRight, "Games", new Vector2(740, 440), 260, Palette.Yellow);
+        Ui.PillButton<EnterMiniGameButton>(topRight, "Play", new Vector2(740, 300), 260, Palette.Mint);
+        var mic = MicButtonBuilder.Build(bottom);
         BuddyBubbleBuilder.Build(layout);
 
         // Held in its own object so that hiding the replay button hides its shadow too.
-        var replay = Ui.Rect(layout, "Replay", Vector2.Zero, Vector2.Zero);
-        Ui.PillButton<ReplayButton>(replay.Transform, "Again", new Vector2(250, -380), 220, Palette.Peach);
+        var replay = Ui.Rect(bottom, "Replay", Vector2.Zero, Vector2.Zero);
+        Ui.PillButton<ReplayButton>(replay.Transform, "Again", new Vector2(250, -400), 220, Palette.Peach);
 
         var view = layout.GameObject.AddComponent<MainMenuButtonPresenterView>();
         view.Button = mic.Button;

@@ -19,14 +19,13 @@ public sealed record MicButtonParts(MicButtonPresenterView View, MicButton Butto
 public static class MicButtonBuilder
 {
     public const float Size = 200;
-    private static readonly Vector2 Position = new(0, -380);
+    private static readonly Vector2 Position = new(0, -400);
 
     public static MicButtonParts Build(Transform layout)
     {
         var holder = Ui.Rect(layout, "MicButtonView", new Vector2(Size, Size), Position);
+        // A whole disc behind the face: what shows of it is a clean ring around the button.
         var highlight = Ui.Panel(holder.Transform, "Highlight", new Vector2(Size * 1.3f, Size * 1.3f), Vector2.Zero, Palette.Lilac.WithAlpha(0.7f), Size);
-        highlight.Fill = ImageFill.Radial360;
-        highlight.FillAmount = 0.75f;
         highlight.RaycastTarget = false;
         highlight.GameObject.AddComponent<HighlightSpinner>();
         highlight.GameObject.SetActive(false);

@@ -26,6 +26,7 @@ public static class PermissionUiBuilder
         var choice = Ui.Rect(panel, "Choice", new Vector2(1000, 140), new Vector2(0, -150));
         var allow = Pill(choice.Transform, "AllowButton", PermissionDialog.AllowText, new Vector2(220, 0), Palette.Yellow);
         var deny = Pill(choice.Transform, "DenyButton", PermissionDialog.DenyText, new Vector2(-220, 0), Palette.SkyBlue);
+        deny.IsCancel = true;
         var notice = Ui.Rect(panel, "Notice", new Vector2(1000, 140), new Vector2(0, -150));
         var ok = Pill(notice.Transform, "OkButton", PermissionDialog.OkText, Vector2.Zero, Palette.Yellow);
         var dialog = root.GameObject.AddComponent<PermissionDialog>();
@@ -40,6 +41,7 @@ public static class PermissionUiBuilder
         Ui.Title(panel, "Title", AppSettingsPage.Title, new Vector2(0, 330), Ui.TitleSize, Palette.TextOnLight);
         var rows = Ui.Rect(panel, "Rows", new Vector2(1200, 400), new Vector2(0, 60));
         var close = Pill(panel, "CloseButton", AppSettingsPage.CloseText, new Vector2(0, -320), Palette.Yellow);
+        close.IsCancel = true;
         var page = root.GameObject.AddComponent<AppSettingsPage>();
         page.Setup(rows, permission => Row(rows.Transform, permission), close);
         return page;
@@ -58,7 +60,11 @@ public static class PermissionUiBuilder
         }
         var track = Ui.Panel(row, "Switch", new Vector2(200, 100), new Vector2(420, 0), SwitchTrack, 50);
         var toggle = track.GameObject.AddComponent<Toggle>();
-        toggle.Checkmark = Ui.Panel(track.Transform, "On", new Vector2(110, 90), new Vector2(50, 0), Palette.Mint, 45).GameObject;
+        // The knob sits inside the track at either end: white on the left while off, mint on the right while on.
+        toggle.OffMark = Ui.Panel(track.Transform, "Off", new Vector2(84, 84), new Vector2(-50, 0), Color.White, 42).GameObject;
+        toggle.Checkmark = Ui.Panel(track.Transform, "On", new Vector2(84, 84), new Vector2(50, 0), Palette.Mint, 42).GameObject;
+        toggle.OffMark.SetActive(true);
+        toggle.Checkmark.SetActive(false);
         return toggle;
     }
 
@@ -66,7 +72,9 @@ public static class PermissionUiBuilder
     {
         var root = new GameObject(world, name);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         root.AddComponent<Image>().Color = Backdrop;
         return root.Transform;
     }

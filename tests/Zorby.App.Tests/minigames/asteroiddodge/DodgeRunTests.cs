@@ -118,6 +118,7 @@ public sealed class DodgeRunTests
 
         world.Click(world.Controller.RestartButton);
         world.Step();
+        Assert.Equal(SoundEffect.Tap, world.Sounds.Played[^1]);
 
         Assert.True(world.Controller.IsActive);
         Assert.False(world.Controller.GameOverObject!.ActiveSelf);
@@ -126,6 +127,25 @@ public sealed class DodgeRunTests
         Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
         Assert.Empty(world.Game.GameObject.GetComponentsInChildren<Zorby.Engine.Rendering.ParticleBurst>());
         Assert.All(world.Spawner.SpawnedAsteroids, a => Assert.False(a.IsDestroyed));
+        Assert.Equal(["Start", "Lose", "Start"], world.Logs.Select(l => l.Type));
+    }
+
+    [Fact]
+    public void A_rock_on_the_buddy_at_the_moment_of_a_restart_does_not_end_the_new_run()
+    {
+        var world = new DodgeWorld(rocks: true);
+        world.Player.Transform.Position += new System.Numerics.Vector3(0, 50, 0);
+        world.PlayFor(0.5f);
+        world.Player.Transform.Position -= new System.Numerics.Vector3(0, 50, 0);
+        world.DropRockOnPlayer();
+        world.PlayFor(1.1f);
+        var rock = world.Spawner.SpawnedAsteroids[0];
+
+        rock.Transform.Position = world.Player.Transform.Position;
+        world.Click(world.Controller.RestartButton);
+        world.Step(3);
+
+        Assert.True(world.Controller.IsActive);
         Assert.Equal(["Start", "Lose", "Start"], world.Logs.Select(l => l.Type));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorby.App.MiniGames.AstroMatch;
 using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
+using Zorby.Engine.Input;
 using Zorby.Engine.Logging;
 using Zorby.Engine.UI;
 using Zorby.Engine.UI.Layout;
@@ -262,16 +263,18 @@ public sealed class AstroMatchTests
     }
 
     [Fact]
-    public void A_paused_game_freezes_the_reveal_and_going_on_lets_it_finish()
+    public void Escape_pauses_the_game_and_freezes_the_reveal_and_pressed_again_lets_it_finish()
     {
         var scene = new AstroMatchScene();
         scene.Seconds(1);
-        scene.Initializer.Pause();
+        scene.Ui.Press(Key.Escape);
+        Assert.False(scene.Initializer.IsRunning);
         scene.Seconds(10);
         Assert.All(scene.Cards, c => Assert.True(c.ShowsFace));
         Assert.False(scene.Manager.IsGameStarted);
 
-        scene.Initializer.Resume();
+        scene.Ui.Press(Key.Escape);
+        Assert.True(scene.Initializer.IsRunning);
         scene.Seconds(5.5f);
         Assert.All(scene.Cards, c => Assert.False(c.ShowsFace));
     }

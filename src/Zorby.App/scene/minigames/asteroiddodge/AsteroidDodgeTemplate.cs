@@ -123,11 +123,9 @@ public static class AsteroidDodgeTemplate
             Box(laneObject, "Edge", edge, new Vector3(side * (LaneSpacing - 0.3f) / 2, 0.02f, middle), new Vector3(0.07f, 0.03f, length));
         }
         var marks = laneObject.CreateChild("Marks");
-        var streaming = marks.AddComponent<Streaming>();
-        streaming.NearZ = EndZ;
-        streaming.FarZ = StartZ;
+        var scrolling = marks.AddComponent<Scrolling>();
         var glow = new Material(color with { A = 0.8f }, "LaneMark") { Unlit = true, Transparent = true };
-        for (var z = EndZ; z < StartZ; z += 3f) Box(marks, "Mark", glow, new Vector3(0, 0.02f, z), new Vector3(0.12f, 0.02f, 1.1f));
+        for (var z = EndZ + scrolling.Spacing; z < StartZ; z += scrolling.Spacing) Box(marks, "Mark", glow, new Vector3(0, 0.02f, z), new Vector3(0.12f, 0.02f, 1.1f));
 
         lane.StartPoint = Point(laneObject, "Start", new Vector3(0, FlightY - LaneY, StartZ));
         lane.EndPoint = Point(laneObject, "End", new Vector3(0, FlightY - LaneY, EndZ));
@@ -135,27 +133,37 @@ public static class AsteroidDodgeTemplate
         return lane;
     }
 
-    /// <summary>Stars streaming past above and beside the lanes.</summary>
+    /// <summary>
+    /// Stars streaming past above and beside the lanes: two equal fields one behind the other, each as deep as the view,
+    /// leapfrogging so that only two transforms move. No star comes near the line of sight, so each leaves the view
+    /// before it is close enough to the camera to grow big.
+    /// </summary>
     private static void BuildStars(GameObject world)
     {
+        const float depth = 40f;
         var stars = world.CreateChild("Stars");
         var streaming = stars.AddComponent<Streaming>();
         streaming.Speed = 6f;
-        // Stars wrap round well before the camera, so none grows into a big blot as it passes.
-        streaming.NearZ = -2.5f;
+        streaming.NearZ = -depth;
+        streaming.FarZ = depth;
         var random = new Random(5);
         var white = new Material(Color.White, "Star") { Unlit = true };
         var blue = new Material(Palette.SkyBlue, "BlueStar") { Unlit = true };
-        for (var i = 0; i < 90; i++)
+        for (var f = 0; f < 2; f++)
         {
-            var x = random.NextSingle() * 24f - 12f;
-            var y = random.NextSingle() * 9f - 1f;
-            if (MathF.Abs(x) < 3.2f && y < 0.3f) y += 1.6f;
-            var star = MeshRenderer.CreatePrimitive(stars.Transform, "Star", PrimitiveType.Quad, random.Next(3) == 0 ? blue : white);
-            star.Transform.LocalPosition = new Vector3(x, y, streaming.NearZ + random.NextSingle() * (streaming.FarZ - streaming.NearZ));
-            star.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-            var size = 0.03f + random.NextSingle() * 0.04f;
-            star.Transform.LocalScale = new Vector3(size, size, 1);
+            var field = stars.CreateChild("Field");
+            field.Transform.LocalPosition = new Vector3(0, 0, f * depth);
+            for (var i = 0; i < 45; i++)
+            {
+                var x = random.NextSingle() * 28f - 14f;
+                var y = random.NextSingle() * 10f - 1f;
+                if (MathF.Abs(x) < 3.5f && y < 3f) y += 3f;
+                var star = MeshRenderer.CreatePrimitive(field.Transform, "Star", PrimitiveType.Quad, random.Next(3) == 0 ? blue : white);
+                star.Transform.LocalPosition = new Vector3(x, y, -6f + random.NextSingle() * depth);
+                star.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+                var size = 0.04f + random.NextSingle() * 0.05f;
+                star.Transform.LocalScale = new Vector3(size, size, 1);
+            }
         }
     }
 
@@ -181,7 +189,8 @@ public static class AsteroidDodgeTemplate
         figureRoot.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         var focus = world.CreateChild("ZorbyLooksAhead");
         focus.Transform.LocalPosition = new Vector3(0, FlightY, StartZ);
-        BuddyBuilder.BuildModel(figureRoot, new BuddyMaterials(), focus.Transform);
+        // The body's own idle sway stays off: the flight's hover and leans move him, and one animator per frame is enough.
+        BuddyBuilder.BuildModel(figureRoot, new BuddyMaterials(), focus.Transform).Animator.Enabled = false;
 
         var flame = new Material(Palette.SkyBlue with { A = 0.85f }, "Thruster") { Unlit = true, Transparent = true };
         var thruster = MeshRenderer.CreatePrimitive(flight.Transform, "Thruster", PrimitiveType.Egg, flame).Transform;
@@ -212,9 +221,10 @@ public static class AsteroidDodgeTemplate
     private static GameObject BuildExplosion(Transform? parent)
     {
         var explosion = new GameObject("Explosion", parent!);
-        Burst(explosion, "Sparks", Palette.Yellow, count: 36, speed: 4.5f, size: 0.16f, lifetime: 0.7f);
-        Burst(explosion, "Embers", Palette.Coral, count: 28, speed: 3f, size: 0.22f, lifetime: 0.9f);
-        Burst(explosion, "Crumbs", Color.FromHex("#8E84A8"), count: 18, speed: 2.2f, size: 0.12f, lifetime: 1.2f);
+        Burst(explosion, "Flash", new Color(1f, 0.95f, 0.75f), count: 10, speed: 0.8f, size: 0.9f, lifetime: 0.35f);
+        Burst(explosion, "Sparks", Palette.Yellow, count: 48, speed: 5.5f, size: 0.26f, lifetime: 0.8f);
+        Burst(explosion, "Embers", Palette.Coral, count: 36, speed: 3.5f, size: 0.34f, lifetime: 1f);
+        Burst(explosion, "Crumbs", Color.FromHex("#8E84A8"), count: 20, speed: 2.5f, size: 0.2f, lifetime: 1.2f);
         return explosion;
     }
 

@@ -38,6 +38,7 @@ public static class AstroMatchTemplate
         root.AddComponent<RectTransform>().Stretch();
         var initializer = root.AddComponent<MiniGameInitializer>();
         initializer.UseOriginalPlayer = false;
+        root.AddComponent<PauseKey>();
 
         var ui = root.AddComponent<AstroMatchUIManager>();
         Header(root.Transform, ui);
@@ -96,35 +97,37 @@ public static class AstroMatchTemplate
         return card;
     }
 
-    /// <summary>Level in the middle, tries left and victories to go on either side, each on a soft chip.</summary>
+    /// <summary>
+    /// The level between the overlay's back and pause buttons at the top, and the tries left and the victories to go
+    /// in a row below them: both rows keep their distance to the top edge and fit a narrow window too.
+    /// </summary>
     private static void Header(Transform root, AstroMatchUIManager ui)
     {
-        ui.TriesLeftText = Chip(root, "TriesLeft", new Vector2(-400, 440), 400);
-        ui.LevelText = Chip(root, "Level", new Vector2(-40, 440), 220);
-        ui.VictoriesLeftText = Chip(root, "VictoriesLeft", new Vector2(380, 440), 600);
+        ui.LevelText = Chip(Ui.Anchored(root, "LevelRow", new Vector2(0.5f, 1), new Vector2(0, -100)), "Level", 0, 240);
+        var counters = Ui.Anchored(root, "CountersRow", new Vector2(0.5f, 1), new Vector2(0, -205));
+        ui.TriesLeftText = Chip(counters, "TriesLeft", -300, 320);
+        ui.VictoriesLeftText = Chip(counters, "VictoriesLeft", 180, 560);
     }
 
-    private static Label Chip(Transform root, string name, Vector2 position, float width)
+    private static Label Chip(Transform row, string name, float x, float width)
     {
-        var chip = Ui.Panel(root, name + "Chip", new Vector2(width, 88), position, Palette.Panel with { A = 0.85f }, 44);
+        var chip = Ui.Panel(row, name + "Chip", new Vector2(width, 88), new Vector2(x, 0), Palette.Panel with { A = 0.85f }, 44);
         chip.RaycastTarget = false;
         var label = Ui.Label(chip.Transform, name, "", Vector2.Zero, width - 32, 36);
         label.Bold = true;
         return label;
     }
 
-    /// <summary>
-    /// The area under the header, down to the bottom edge: its top stays just below the header whatever the
-    /// window's shape, since the header and the overlay are placed from the screen's centre.
-    /// </summary>
+    /// <summary>The area under the header rows down to the bottom edge, with a margin at the sides, at any window size.</summary>
     private static GameObject Board(Transform root, string name)
     {
+        const float top = 270, bottom = 30, sides = 60;
         var board = root.GameObject.CreateChild(name);
         var rect = board.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(1, 0.5f);
-        rect.SizeDelta = new Vector2(-120, 340);
-        rect.AnchoredPosition = new Vector2(0, 200);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = new Vector2(-2 * sides, -(top + bottom));
+        rect.AnchoredPosition = new Vector2(0, (bottom - top) / 2);
         return board;
     }
 
