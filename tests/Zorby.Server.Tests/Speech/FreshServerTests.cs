@@ -16,7 +16,7 @@ public sealed class FreshServerTests
     private const int AtOnce = 8;
 
     /// <summary>Servers started side by side, each on its own port and data folder, to keep the test short.</summary>
-    private const int Lanes = 4;
+    private const int Lanes = 2;
 
     [Fact]
     public async Task Eight_questions_at_once_on_a_fresh_server_are_all_answered_and_it_still_stops()
@@ -33,7 +33,8 @@ public sealed class FreshServerTests
 
     private static async Task StartAndAskAsync(int start, byte[] wav)
     {
-        await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(60));
+        // Fewer decoders than questions, so that questions wait for decoders that are still being made.
+        await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(60), "--Zorby:Speech:DecoderPoolSize", "4", "--Zorby:Speech:FestivalProcesses", "1");
         var register = await Register(server);
         var questions = Enumerable.Range(0, AtOnce).Select(_ => Ask(server, register, wav)).ToArray();
         var all = Task.WhenAll(questions);
