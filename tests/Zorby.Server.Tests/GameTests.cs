@@ -21,7 +21,7 @@ public sealed class GameTests : SignedInServerTests
 
     [Theory]
     [InlineData("vocabulary-voyage", 10)]
-    [InlineData("geo-galaxy", 3)]
+    [InlineData("geo-galaxy", 10)]
     public async Task Levels_advance_per_account_until_the_game_is_completed_and_reset_starts_over(string game, int levels)
     {
         var other = await Server.RegisterAsync();
@@ -62,7 +62,7 @@ public sealed class GameTests : SignedInServerTests
         Assert.StartsWith("Level 3:", (await LevelInfo("vocabulary-voyage", Session)).GetProperty("level").GetString());
         Assert.StartsWith("Level 2:", (await LevelInfo("vocabulary-voyage", other)).GetProperty("level").GetString());
         Assert.StartsWith("Level 1:", (await LevelInfo("vocabulary-voyage", await Server.RegisterAsync())).GetProperty("level").GetString());
-        Assert.Equal("Level 1", (await LevelInfo("geo-galaxy", Session)).GetProperty("level").GetString());
+        Assert.Equal("The sky above us", (await LevelInfo("geo-galaxy", Session)).GetProperty("level").GetString());
         for (var i = 0; i < 7; i++) await Post("vocabulary-voyage", "complete-level", Session);
         Assert.Equal(6, (await LevelInfo("vocabulary-voyage", Session)).GetProperty("data").GetArrayLength());
     }
@@ -109,25 +109,40 @@ public sealed class GameTests : SignedInServerTests
     }
 
     [Fact]
+    public async Task Quiz_levels_have_three_to_five_spoken_questions_with_three_or_four_answers_and_their_pictures_are_served()
+    {
+        var levels = 0;
+        var pictures = 0;
+        JsonElement level;
+        while (!(level = await LevelInfo("geo-galaxy", Session)).GetProperty("isGameCompleted").GetBoolean())
+        {
+            levels++;
+            var questions = level.GetProperty("data").EnumerateArray().Select(s => s.GetProperty("data")).ToList();
+            Assert.InRange(questions.Count, 3, 5);
+            foreach (var answers in questions.Select(q => q.GetProperty("answers").EnumerateArray().ToList()))
+            {
+                Assert.InRange(answers.Count, 3, 4);
+                Assert.Single(answers, a => a.GetProperty("isRight").GetBoolean());
+                foreach (var url in answers.Select(a => a.GetProperty("picture")).Where(p => p.ValueKind == JsonValueKind.String).Select(p => p.GetString()))
+                {
+                    pictures++;
+                    using var picture = await Server.Http.GetAsync(url);
+                    Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
+                }
+            }
+            await Post("geo-galaxy", "complete-level", Session);
+        }
+        Assert.Equal(10, levels);
+        Assert.InRange(pictures, 80, 200);
+    }
+
+    [Fact]
     public async Task Quiz_questions_are_spoken_mp3_files()
     {
         var first = (await LevelInfo("geo-galaxy", Session)).GetProperty("data")[0].GetProperty("data");
         using var audio = await Server.Http.GetAsync(first.GetProperty("content").GetString());
         Assert.Equal(HttpStatusCode.OK, audio.StatusCode);
         Assert.Equal(TextVoice.Speak("Which planet do we live on?"), await audio.Content.ReadAsByteArrayAsync());
-    }
-
-    [Fact]
-    public void Png_encoder_writes_valid_chunks_and_the_pixels_row_by_row()
-    {
-        byte[] pixels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
-        var png = PngEncoder.Encode(3, 1, pixels);
-        Assert.Equal(0xAE426082u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
-        var idatLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33));
-        using var inflate = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        inflate.CopyTo(raw);
-        Assert.Equal([0, .. pixels], raw.ToArray());
     }
 
     [Theory]

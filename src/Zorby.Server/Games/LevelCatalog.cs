@@ -2,9 +2,9 @@ namespace Zorby.Server.Games;
 
 /// <summary>
 /// One question: a word (or a short prompt), a picture of the picture set by name, or a spoken question, with its
-/// choices, the index of the right one and what the buddy says about it.
+/// choices, the index of the right one and what the buddy says about it; each choice may have a picture of its own.
 /// </summary>
-public sealed record QuizQuestion(string Id, string? Word, string? Picture, string[] Answers, int Right, string Spoken);
+public sealed record QuizQuestion(string Id, string? Word, string? Picture, string[] Answers, int Right, string Spoken, string?[]? AnswerPictures = null);
 
 public sealed record QuizLevel(string Name, QuizQuestion[] Questions);
 
@@ -18,5 +18,5 @@ public static class LevelCatalog
 
     /// <summary>The names of the pictures that the games' questions show.</summary>
     public static IEnumerable<string> Pictures => Games.SelectMany(g => g.Levels).SelectMany(l => l.Questions)
-        .Select(q => q.Picture).OfType<string>().Distinct();
+        .SelectMany(q => (q.AnswerPictures ?? []).Prepend(q.Picture)).OfType<string>().Distinct();
 }

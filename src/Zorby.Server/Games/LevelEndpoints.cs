@@ -9,7 +9,7 @@ public static class LevelEndpoints
 {
     public const string PicturesFolder = "pictures";
 
-    public sealed record Answer(string Text, bool IsRight);
+    public sealed record Answer(string Text, bool IsRight, string? Picture = null);
     public sealed record Question(int Type, Answer[] Answers, string Content, string AudioCommentUrl);
     public sealed record SubLevel(string Id, int Group, int Level, Question Data);
     public sealed record LevelData(bool IsGameCompleted, string Level, SubLevel[] Data);
@@ -60,7 +60,8 @@ public static class LevelEndpoints
             var audio = $"{q.Id}.mp3";
             await spoken.EnsureAsync(game.Slug, audio, q.Spoken, context.RequestAborted);
             var audioUrl = $"{files}/{SpokenAssets.Folder}/{game.Slug}/{audio}";
-            var answers = q.Answers.Select((text, i) => new Answer(text, i == q.Right)).ToArray();
+            var answers = q.Answers.Select((text, i) => new Answer(text, i == q.Right,
+                q.AnswerPictures?.ElementAtOrDefault(i) is { } answerPicture ? $"{files}/{PicturesFolder}/{answerPicture}.png" : null)).ToArray();
             var question = game.QuestionsAreSpoken
                 ? new Question(0, answers, audioUrl, "")
                 : q.Picture is { } picture

@@ -98,7 +98,8 @@ public sealed class DodgeGameTests : IDisposable
             Assert.Single(entries.Select(e => e.Account).Distinct());
         });
 
-        await using (var again = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        // Started again in a 4:3 window: the lanes, the labels and the buttons still fit.
+        await using (var again = await RunningApp.StartAsync(_dataHome, [.. args, "--size", "1024x768"], environment, screens, screen: "1024x768"))
         {
             steps.App = again;
             await steps.RunAsync("started again, the game shows the best time of the first run", async () =>

@@ -66,4 +66,8 @@ public sealed class Answer : ITriviaAnswer
 
     [JsonProperty("isRight")]
     public bool IsRight { get; set; }
+
+    /// <summary>The address of a small picture shown beside the text; none for most games.</summary>
+    [JsonProperty("picture")]
+    public string? Picture { get; set; }
 }

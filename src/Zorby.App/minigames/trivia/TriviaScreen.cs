@@ -1,5 +1,6 @@
 using Zorby.App.Shell;
 using Zorby.Engine.Input;
+using Zorby.Engine.Rendering;
 using Zorby.Engine.Tweening;
 using Zorby.Engine.UI;
 
@@ -23,6 +24,12 @@ public sealed class TriviaScreen : MiniGameScreenView
     /// <summary>The don't-know button, if the template has one.</summary>
     public Button? IDontKnowButton { get; set; }
 
+    /// <summary>A small picture on each answer button, beside its text, hidden unless <see cref="ShowPictures"/> gives one; set in the template.</summary>
+    public Image?[] AnswerPictures { get; set; } = [];
+
+    /// <summary>How far the text moves aside for a picture.</summary>
+    public float PictureRoom { get; set; } = 44;
+
     /// <summary>The text label on each answer button, as found by the last <see cref="Set{T}"/>.</summary>
     public IReadOnlyList<Label?> AnswerTexts => _answerTexts;
 
@@ -30,6 +37,7 @@ public sealed class TriviaScreen : MiniGameScreenView
     public Task<T?> Set<T>(IReadOnlyList<T> answers, CancellationTokenSource cancellation) where T : class, ITriviaAnswer
     {
         _answerTexts = AnswerButtons.Select(b => b.GetComponentInChildren<Label>(includeInactive: true)).ToArray();
+        ShowPictures([]);
         Show();
         var source = new TaskCompletionSource<T?>().WithCancellation(cancellation);
         for (var i = 0; i < AnswerButtons.Length; i++)
@@ -53,6 +61,20 @@ public sealed class TriviaScreen : MiniGameScreenView
         }
 
         return source.Task;
+    }
+
+    /// <summary>Puts picture i beside the text of answer button i; a missing one leaves that button with its text only.</summary>
+    public void ShowPictures(IReadOnlyList<Texture?> pictures)
+    {
+        for (var i = 0; i < AnswerPictures.Length; i++)
+        {
+            if (AnswerPictures[i] is not { } image) continue;
+            var picture = i < pictures.Count ? pictures[i] : null;
+            image.Picture = picture;
+            image.GameObject.SetActive(picture != null);
+            if (i < _answerTexts.Length && _answerTexts[i]?.GetComponent<RectTransform>() is { } text)
+                text.AnchoredPosition = new System.Numerics.Vector2(picture != null ? PictureRoom : 0, 0);
+        }
     }
 
     protected override void Update()

@@ -29,6 +29,7 @@ public static class MiniGamesSceneBuilder
         AstroMatchTemplate.Register(resources, Pictures.Load);
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
         VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
+        GeoGalaxy.GeoGalaxyTemplate.Register(resources);
         AsteroidDodgeTemplate.Register(resources);
     }
 

@@ -5,6 +5,7 @@ using Zorby.App.Scene;
 using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
 
 namespace Zorby.App.Tests.MiniGames.AsteroidDodge;
 
@@ -33,13 +34,19 @@ public sealed class DodgeInTheAppTests
         Assert.Single(world.FindObjectsOfType<AsteroidLevelController>(true));
         Assert.True(game.IsActive);
         Assert.False(buddyModel.ActiveInHierarchy);
-        Assert.True(world.FindObjectOfType<Player>()!.GameObject.ActiveInHierarchy);
+        var player = world.FindObjectOfType<Player>()!;
+        Assert.True(player.GameObject.ActiveInHierarchy);
+        Assert.Null(player.GetComponentInParent<Canvas>());
+        game.PauseWindowButton!.OnClick.Invoke();
+        Assert.False(game.RoadsController!.AcceptsInput);
 
         game.PauseExitButton!.OnClick.Invoke();
         for (var i = 0; i < 30; i++) world.Step(1 / 60f);
 
         Assert.IsType<MainMenuState>(container.Resolve<AppEntry>().Current);
         Assert.Null(world.FindObjectOfType<AsteroidLevelController>(true));
+        Assert.True(player.IsDestroyed);
+        Assert.Empty(world.FindObjectsOfType<Asteroid>(true));
         Assert.True(buddyModel.ActiveInHierarchy);
     }
 }

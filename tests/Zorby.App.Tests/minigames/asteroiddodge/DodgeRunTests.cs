@@ -113,7 +113,7 @@ public sealed class DodgeRunTests
         world.DropRockOnPlayer();
         world.PlayFor(1.2f);
         Assert.NotEmpty(world.Spawner.SpawnedAsteroids);
-        var effect = world.Game.GameObject.GetComponentsInChildren<Zorby.Engine.Rendering.ParticleBurst>();
+        var effect = world.World.FindObjectsOfType<Zorby.Engine.Rendering.ParticleBurst>();
         Assert.NotEmpty(effect);
 
         world.Click(world.Controller.RestartButton);
@@ -125,7 +125,7 @@ public sealed class DodgeRunTests
         Assert.True(world.Controller.InGameUI!.ActiveSelf);
         Assert.Equal("0", world.Text(world.Controller.TimeTextPlay));
         Assert.Equal(RoadLineType.Middle, world.Roads.CurrentRoad);
-        Assert.Empty(world.Game.GameObject.GetComponentsInChildren<Zorby.Engine.Rendering.ParticleBurst>());
+        Assert.Empty(world.World.FindObjectsOfType<Zorby.Engine.Rendering.ParticleBurst>());
         Assert.All(world.Spawner.SpawnedAsteroids, a => Assert.False(a.IsDestroyed));
         Assert.Equal(["Start", "Lose", "Start"], world.Logs.Select(l => l.Type));
     }

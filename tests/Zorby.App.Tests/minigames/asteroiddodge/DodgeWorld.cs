@@ -53,9 +53,9 @@ internal sealed class DodgeWorld
         var provider = MiniGameProvider.FromJson("""{"miniGames":[{"id":"6","path":"VivaraziZevov"}]}""", World.Resources);
         Game = utility.CreateMiniGame(provider.GetMiniGameTemplate("6"))!;
         Controller = Game.GetComponent<AsteroidLevelController>()!;
-        Roads = Game.GetComponentInChildren<RoadsController>()!;
-        Spawner = Game.GetComponentInChildren<Spawner>()!;
-        Player = Game.GetComponentInChildren<Player>()!;
+        Roads = Controller.RoadsController!;
+        Spawner = Controller.Spawner!;
+        Player = Controller.Player!;
         Spawner.Random = new Random(3);
         if (!rocks) Spawner.AsteroidTemplates.Clear();
         Step();

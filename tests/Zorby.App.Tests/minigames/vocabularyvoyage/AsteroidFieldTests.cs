@@ -42,6 +42,21 @@ public sealed class AsteroidFieldTests
         Assert.Equal(Enumerable.Range(0, count).Select(i => "w" + i).Order(), field.CurrentAsteroids.Select(a => a.TextRenderer!.Text).Order());
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(1080, 1920, 0.31640625f)]
+    public void The_field_shrinks_towards_the_middle_in_windows_narrower_than_a_wide_screen(float width, float height, float fit)
+    {
+        var field = Lay(2);
+        _game.World.ScreenSize = new Vector2(width, height);
+        _game.Step();
+
+        Assert.Equal(ZedirarudiReruvaTemplate.FieldScale * fit, field.Transform.LocalScale.X, 4);
+        Assert.Equal(ZedirarudiReruvaTemplate.FieldPosition.X * fit, field.Transform.LocalPosition.X, 4);
+        Assert.Equal(ZedirarudiReruvaTemplate.FieldPosition.Y, field.Transform.LocalPosition.Y, 4);
+    }
+
     [Fact]
     public void An_asteroid_drifts_on_its_rose_curve_and_spins_about_the_view_axis_in_game_time()
     {

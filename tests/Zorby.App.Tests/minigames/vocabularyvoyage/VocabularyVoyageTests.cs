@@ -200,6 +200,19 @@ public sealed class VocabularyVoyageTests
     }
 
     [Fact]
+    public void The_return_button_can_be_pressed_while_a_level_loads()
+    {
+        var left = false;
+        _game.Start().OnInternalExit += () => left = true;
+        _game.Seconds(0.5f);
+        Assert.True(_game.Loading.GameObject.ActiveSelf);
+
+        _game.Tap(_game.Find<Zorby.App.MiniGames.CommonMiniGameOverlay>().ReturnButton!);
+
+        Assert.True(left);
+    }
+
+    [Fact]
     public void A_download_that_fails_offers_try_again_and_then_downloads_the_level_again()
     {
         _game.Start();

@@ -21,16 +21,19 @@ using Zorby.Engine.UI;
 namespace Zorby.App.Tests.MiniGames.VocabularyVoyage;
 
 /// <summary>
-/// The word game created from its template the way the mini-game state creates it, in a 1920×1080 world with the
-/// buddy, the app's loading screen and an app container of doubles: a scripted backend, analytics and sounds that
-/// write down what they hear.
+/// A level-based game (the word game unless another template is given) created from its template the way the
+/// mini-game state creates it, in a 1920×1080 world with the buddy, the app's loading screen and an app container of
+/// doubles: a scripted backend, analytics and sounds that write down what they hear.
 /// </summary>
 internal sealed class WordGameWorld
 {
     public const float FrameTime = 1 / 60f;
 
-    public WordGameWorld()
+    private readonly string _path;
+
+    public WordGameWorld(string path = ZedirarudiReruvaTemplate.Path, Action<ResourceLoader>? register = null)
     {
+        _path = path;
         World = new World { ScreenSize = new Vector2(1920, 1080) };
         World.MakeCurrent();
         var canvas = new GameObject(World, "Canvas");
@@ -38,8 +41,7 @@ internal sealed class WordGameWorld
         canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
         UiSystem.Of(World);
         Buddy = BuddyBuilder.Build(World, new Vector3(0, -0.1f, 0));
-        Loading = LoadingScreenBuilder.Build(canvas.Transform);
-        ZedirarudiReruvaTemplate.Register(World.Resources);
+        (register ?? (resources => ZedirarudiReruvaTemplate.Register(resources)))(World.Resources);
 
         var auth = new AuthModel(new MemorySaveFileStore());
         auth.Access.Value = "child-token";
@@ -49,17 +51,19 @@ internal sealed class WordGameWorld
         app.Bind<WebRequestHelper>().AsSingle();
         app.Bind<AuthModel>().FromInstance(auth);
         app.Bind<ISerializationService>().To<JsonSerializationService>().AsSingle();
-        app.Bind<LoadingScreen>().FromInstance(Loading);
         app.Bind<BuddyView>().FromInstance(Buddy.View);
         app.Bind<ZorbyMover>().FromInstance(Buddy.Mover);
         app.Bind<Zorby.App.Analytics.IAnalyticService>().FromInstance(Analytics);
         app.Bind<ISoundEffects>().FromInstance(Sounds);
-        app.Inject(Loading);
 
+        // As in the app's scene: the games, and the loading screen above them.
         var games = canvas.CreateChild("MiniGames");
         games.AddComponent<RectTransform>().Stretch();
         Utility = games.AddComponent<MiniGameUtility>();
         Utility.MiniGameContainer = games.Transform;
+        Loading = LoadingScreenBuilder.Build(canvas.Transform);
+        app.Bind<LoadingScreen>().FromInstance(Loading);
+        app.Inject(Loading);
         app.InjectGameObject(games);
         Step();
     }
@@ -88,7 +92,7 @@ internal sealed class WordGameWorld
 
     public MiniGameInitializer Start()
     {
-        Game = Utility.CreateMiniGame(new MiniGameTemplate("MiniGames/" + ZedirarudiReruvaTemplate.Path))!;
+        Game = Utility.CreateMiniGame(new MiniGameTemplate("MiniGames/" + _path))!;
         Step();
         return Game;
     }
@@ -150,6 +154,20 @@ internal sealed class WordGameWorld
         asteroid.OnTapped();
         Seconds(0.6f);
         return asteroid;
+    }
+
+    /// <summary>A real tap with the pointer on the middle of <paramref name="target"/>'s rectangle.</summary>
+    public void Tap(Component target)
+    {
+        var rect = target.GetComponent<RectTransform>()!.ScreenRect;
+        var point = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        foreach (var down in new[] { true, false })
+        {
+            World.Input.BeginFrame();
+            World.Input.MovePointer(point);
+            World.Input.SetPointer(down);
+            World.Step(FrameTime);
+        }
     }
 
     public void Press(Button button)

@@ -14,8 +14,6 @@ namespace Zorby.App.Scene.MiniGames.AsteroidDodge;
 /// </summary>
 public static class AsteroidDodgeScreens
 {
-    private const float TopRow = 440;
-
     public static void Build(Transform root, AsteroidLevelController controller, MiniGameInitializer initializer)
     {
         BuildInGameUi(root, controller);
@@ -28,14 +26,31 @@ public static class AsteroidDodgeScreens
         var ui = Ui.Rect(root, "InGameUI", Vector2.Zero, Vector2.Zero);
         ui.GetComponent<RectTransform>()!.Stretch();
         controller.InGameUI = ui;
-        controller.TimeTextPlay = TimeBox(ui.Transform, "Time", new Vector2(0, TopRow - 10), 300, 72, Palette.Yellow);
-        controller.TimeTextBestPlay = TimeBox(ui.Transform, "Best", new Vector2(-700, TopRow), 260, 52, Palette.Mint);
-        controller.PauseWindowButton = Ui.PillButton<Button>(ui.Transform, "II", new Vector2(800, TopRow), 140, Palette.Yellow);
+        // A bar along the top edge, whatever the window's shape: the best time at its left end, the pause button at its
+        // right end, the clock in the middle and the hint under it.
+        var bar = Ui.Rect(ui.Transform, "TopBar", new Vector2(0, 200), new Vector2(0, -100));
+        Pin(bar, new Vector2(0, 1), new Vector2(1, 1));
+        controller.TimeTextPlay = TimeBox(bar.Transform, "Time", new Vector2(0, -10), 300, 72, Palette.Yellow);
+        var best = TimeBox(bar.Transform, "Best", new Vector2(260, 0), 260, 52, Palette.Mint);
+        Pin(best.Transform.Parent!.GameObject, new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        controller.TimeTextBestPlay = best;
+        var pause = Ui.PillButton<Button>(bar.Transform, "II", new Vector2(-160, 0), 140, Palette.Yellow);
+        Pin(pause.GameObject, new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        Pin(bar.Transform.Find(nameof(Button) + "Shadow")!.GameObject, new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        controller.PauseWindowButton = pause;
 
-        var hint = Ui.Panel(ui.Transform, "Hint", new Vector2(1100, 110), new Vector2(0, 280), Palette.Panel with { A = 0.85f }, 55);
+        var hint = Ui.Panel(bar.Transform, "Hint", new Vector2(1100, 110), new Vector2(0, -170), Palette.Panel with { A = 0.85f }, 55);
         hint.RaycastTarget = false;
         Ui.Label(hint.Transform, "Text", "Swipe or press the arrow keys to dodge the rocks!", Vector2.Zero, 1040, 36).Bold = true;
         controller.Hint = hint.GameObject.AddComponent<CanvasGroup>();
+    }
+
+    /// <summary>Anchors a rectangle to a point or an edge of its parent, keeping its size and offset.</summary>
+    private static void Pin(GameObject gameObject, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var rect = gameObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
     }
 
     private static void BuildGameOver(Transform root, AsteroidLevelController controller)

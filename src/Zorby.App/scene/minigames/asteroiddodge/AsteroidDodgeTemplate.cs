@@ -74,10 +74,11 @@ public static class AsteroidDodgeTemplate
         root.AddComponent<SubContainerContext>();
         root.AddComponent<AsteroidDodgeInstaller>();
 
+        root.AddComponent<ZoomController>();
+        var roads = root.AddComponent<RoadsController>();
+        root.AddComponent<LaneKeys>().RoadsController = roads;
         var world = root.CreateChild("World");
-        world.AddComponent<ZoomController>();
-        var roads = world.AddComponent<RoadsController>();
-        world.AddComponent<LaneKeys>().RoadsController = roads;
+        root.AddComponent<DetachedScene>().Scene = world;
         BuildStars(world);
         for (var i = 0; i < 3; i++) roads.RoadLines.Add(BuildLane(world, (RoadLineType)(i + 1), (i - 1) * LaneSpacing));
         var player = BuildPlayer(world, folder);

@@ -15,6 +15,7 @@ public static class TriviaScreenBuilder
 {
     public const string DontKnowText = "I don't know";
     private const float AnswerWidth = 380;
+    private const float PictureSize = 84;
     private static readonly Color[] Colors = [Palette.Yellow, Palette.SkyBlue, Palette.Mint, Palette.Peach];
 
     public static TriviaScreen Build(Transform root, int answerCount = 4)
@@ -35,9 +36,21 @@ public static class TriviaScreenBuilder
         screen.AnswerButtons = Enumerable.Range(0, answerCount)
             .Select(i => Ui.HideablePillButton(row.Transform, "Answer" + (i + 1), "", Vector2.Zero, AnswerWidth, Colors[i % Colors.Length]))
             .ToArray();
+        screen.AnswerPictures = screen.AnswerButtons.Select(AnswerPicture).ToArray();
         screen.IDontKnowButton = Ui.HideablePillButton(strip.Transform, "IDontKnow", DontKnowText, new Vector2(0, -82), 440, Palette.Lilac);
         screenObject.SetActive(false);
         return screen;
+    }
+
+    /// <summary>A small picture at the left end of the pill, hidden until a question gives one.</summary>
+    private static Image AnswerPicture(Button button)
+    {
+        var pill = button.Transform.Find("Pill")!;
+        var picture = Ui.Rect(pill, "Picture", new Vector2(PictureSize, PictureSize), new Vector2(-AnswerWidth / 2 + PictureSize / 2 + 26, 0)).AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.GameObject.SetActive(false);
+        return picture;
     }
 
     private static void BottomAnchored(GameObject rectObject)

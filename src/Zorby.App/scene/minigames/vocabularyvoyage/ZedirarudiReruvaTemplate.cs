@@ -57,6 +57,9 @@ public static class ZedirarudiReruvaTemplate
         var field = root.CreateChild("AsteroidField");
         field.Transform.LocalPosition = FieldPosition;
         field.Transform.LocalScale = new Vector3(FieldScale);
+        var fit = field.AddComponent<FieldFit>();
+        fit.WidePosition = FieldPosition;
+        fit.WideScale = FieldScale;
         var asteroids = field.AddComponent<AsteroidManager>();
         asteroids.PossibleColors = RockColors;
         asteroids.AsteroidTemplate = "MiniGames/" + AsteroidPath;
