@@ -24,7 +24,8 @@ public sealed class SpeechFixture : IDisposable
         Matcher = new MeaningMatcher(Knowledge, new SentenceMeaning());
     }
 
-    public SpeechOptions Options { get; } = new();
+    // Two decoders are plenty for tests that ask one question at a time, and load quickly.
+    public SpeechOptions Options { get; } = new() { DecoderPoolSize = 2 };
 
     public TalkKnowledge Knowledge { get; } = TalkKnowledge.Load();
 
