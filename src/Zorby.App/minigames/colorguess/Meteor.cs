@@ -2,14 +2,16 @@ using System.Numerics;
 using Zorby.Engine.Physics;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
+using Zorby.Engine.Tweening;
 
 namespace Zorby.App.MiniGames.ColorGuess;
 
 /// <summary>
 /// A falling meteor of one colour: each physics step it moves straight towards its target (in its parent's space) at
-/// its speed, and it is gone when it strikes the ship.
+/// its speed, and it is gone when it strikes the ship. A tap on it makes it wobble: the answer is a colour name, but
+/// a press never goes unanswered.
 /// </summary>
-public sealed class Meteor : Component, ICollisionEnterHandler
+public sealed class Meteor : Component, ICollisionEnterHandler, ITappable
 {
     private static readonly int ColorHash = Material.PropertyToId(Material.ColorProperty);
 
@@ -43,6 +45,13 @@ public sealed class Meteor : Component, ICollisionEnterHandler
         var step = Speed * World.Time.FixedDeltaTime;
         // The last step lands on the target instead of passing it.
         Transform.LocalPosition = step >= distance ? Target : Transform.LocalPosition + toTarget / distance * step;
+    }
+
+    public void OnTapped()
+    {
+        Transform.KillTweens();
+        Transform.LocalScale = new Vector3(1.2f);
+        Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(Transform);
     }
 
     public void OnCollisionEnter(Collision collision)

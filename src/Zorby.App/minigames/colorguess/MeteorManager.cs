@@ -20,6 +20,7 @@ public sealed class MeteorManager : Component
 
     private ColorData[][] _colorData = [];
     private LevelData _levelData = new();
+    private int _spawned;
 
     /// <summary>The meteor template's resource path; set in the template.</summary>
     public string MeteorTemplate { get; set; } = "";
@@ -79,6 +80,8 @@ public sealed class MeteorManager : Component
             parsed = UnreadColor;
         }
 
+        // Named by its number and its colour, as the inspector of the scene (and a test through it) reads them.
+        CurrentMeteor.GameObject.Name = $"Meteor {++_spawned} {color.Code}";
         CurrentMeteor.Transform.LocalPosition = new Vector3((Random.NextSingle() * 2 - 1) * SpawnHalfWidth, StartHeight, 0);
         CurrentMeteor.Setup(Player?.Transform.LocalPosition ?? Vector3.Zero, MeteorSpeed, parsed);
         return color;
