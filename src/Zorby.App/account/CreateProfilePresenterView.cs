@@ -27,9 +27,25 @@ public sealed class CreateProfilePresenterView : PresenterView
 
     public Color WarningColor { get; set; } = Color.FromHex("#FF6B6B");
 
+    /// <summary>The line on the gender page that says to pick one; in the warning colour after a press on a finish button that cannot be used yet.</summary>
+    public Label? GenderHint { get; set; }
+
     public void ShowNameRule(bool broken)
     {
         if (NameRule != null) NameRule.Color = broken ? WarningColor : RuleColor;
+    }
+
+    public void ShowGenderHint(bool missing)
+    {
+        if (GenderHint != null) GenderHint.Color = missing ? WarningColor : RuleColor;
+    }
+
+    /// <summary>A press on a page's button that cannot be used yet shows that page's rule as a warning (the button shakes by itself).</summary>
+    protected override void Start()
+    {
+        GetComponentInChildren<CompleteNameButton>(true)?.Button?.OnRefusedClick.AddListener(() => ShowNameRule(broken: true));
+        GetComponentInChildren<CompleteSexButton>(true)?.Button?.OnRefusedClick.AddListener(() => ShowGenderHint(missing: true));
+        if (Toggles != null) Toggles.GenderChanged += gender => ShowGenderHint(missing: gender == Model.GenderType.None);
     }
 
     /// <summary>Activates the page of type <typeparamref name="TPage"/> and deactivates every other, telling each.</summary>

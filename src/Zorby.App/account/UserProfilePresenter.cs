@@ -34,7 +34,8 @@ public sealed class UserProfilePresenter : IPresenter
         _states = states;
         _notice = notice;
         returnBackCommand = ButtonCommand.Create(ReturnBack);
-        deleteProfileCommand = StateCommands.ChangeTo<ConfirmDeleteState>(states);
+        // Deleting is a grown-up's decision: it is asked for behind the grown-up check.
+        deleteProfileCommand = ButtonCommand.Create(() => _view.ForGrownUps(states.ChangeState<ConfirmDeleteState>));
         logoutProfileCommand = StateCommands.ChangeTo<LogoutProfileState>(states);
         meetZorbyButtonCommand = StateCommands.ChangeTo<MeetZorbyState>(states);
     }

@@ -18,6 +18,7 @@ public sealed class UserProfilePresenterView : PresenterView
 {
 
     private Action? _onSelectedInput;
+    private GrownUpCheck? _grownUpCheck;
 
     /// <summary>The name text input.</summary>
     public TextInput? Input { get; set; }
@@ -52,9 +53,10 @@ public sealed class UserProfilePresenterView : PresenterView
     /// <summary>Runs when the container injects the scene: the links open their pages, the meet-the-buddy button is hidden.</summary>
     [Inject]
     public void Construct([Inject(Optional = true)] IUrlOpener? urlOpener, [Inject(Optional = true)] LegalPages? legalPages,
-        [Inject(Optional = true)] IRuntimePermissions? permissions = null)
+        [Inject(Optional = true)] IRuntimePermissions? permissions = null, [Inject(Optional = true)] GrownUpCheck? grownUpCheck = null)
     {
-        if (SettingsButton != null && permissions != null) SettingsButton.OnClick.AddListener(permissions.OpenAppSettings);
+        _grownUpCheck = grownUpCheck;
+        if (SettingsButton != null && permissions != null) SettingsButton.OnClick.AddListener(() => ForGrownUps(permissions.OpenAppSettings));
         if (legalPages != null)
         {
             ContactUsUrl = legalPages.ContactUsUrl;
@@ -126,9 +128,16 @@ public sealed class UserProfilePresenterView : PresenterView
 
     private void OnSubmit(string text) => _onSelectedInput?.Invoke();
 
-    private static void Link(Button? button, IUrlOpener? opener, Func<string> url)
+    /// <summary>Runs a grown-ups' action after the grown-up check, or at once where the scene has none.</summary>
+    public void ForGrownUps(Action action)
+    {
+        if (_grownUpCheck == null) action();
+        else _grownUpCheck.Ask(action);
+    }
+
+    private void Link(Button? button, IUrlOpener? opener, Func<string> url)
     {
         if (button == null || opener == null) return;
-        button.OnClick.AddListener(() => opener.Open(url()));
+        button.OnClick.AddListener(() => ForGrownUps(() => opener.Open(url())));
     }
 }

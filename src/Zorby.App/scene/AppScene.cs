@@ -54,6 +54,7 @@ public static class AppScene
         LoadingScreenBuilder.Build(canvas);
         FadeScreenBuilder.Build(canvas);
         var voice = VoicePlatform.Build(world, start.Settings, start.Microphone);
+        Account.GrownUpCheckBuilder.Build(world);
 
         var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
         entry.StartState = start.StartState;

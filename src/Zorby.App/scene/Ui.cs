@@ -16,6 +16,9 @@ public static class Ui
     public const float TitleSize = 64;
     public const float ButtonTextSize = 40;
     public const float BodySize = 32;
+
+    /// <summary>Game names under their pictures: between a button's word and body text, so two short lines fit a tile.</summary>
+    public const float GameNameSize = 34;
     public const float ButtonHeight = 112;
 
     /// <summary>The reference resolution the screens are laid out in.</summary>
@@ -89,6 +92,7 @@ public static class Ui
         var control = pill.GetComponent<TControl>() ?? pill.GameObject.AddComponent<TControl>();
         // Back, close and "not now" buttons answer Escape, as a phone's back button would.
         button.IsCancel = control is ReturnBackButton;
+        pill.GameObject.AddComponent<RefusedPressShake>();
         return control;
     }
 
@@ -100,7 +104,9 @@ public static class Ui
     {
         var slot = Rect(parent, name, new Vector2(width, ButtonHeight), position);
         Pill(slot.Transform, "Pill", text, Vector2.Zero, width, color, null);
-        return slot.AddComponent<Button>();
+        var button = slot.AddComponent<Button>();
+        slot.AddComponent<RefusedPressShake>();
+        return button;
     }
 
     /// <summary>The pill's look: its shadow below it, the pill and its bold word.</summary>
@@ -112,6 +118,22 @@ public static class Ui
         var label = Label(pill.Transform, "Text", text, Vector2.Zero, width - 48, ButtonTextSize, textColor ?? Palette.TextOnLight);
         label.Bold = true;
         return pill;
+    }
+
+    /// <summary>
+    /// A canvas of its own above the screens (drawn in <paramref name="sortOrder"/>), covered by a dimmed backdrop
+    /// that takes every touch meant for what lies beneath.
+    /// </summary>
+    public static Transform Overlay(World world, string name, int sortOrder, Color backdrop)
+    {
+        var root = new GameObject(world, name);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Reference;
+        canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        root.AddComponent<Image>().Color = backdrop;
+        return root.Transform;
     }
 
     /// <summary>

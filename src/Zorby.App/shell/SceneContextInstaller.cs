@@ -50,6 +50,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
         BindRest(container);
         container.BindAsSingleFromInstance(World.FindObjectOfType<BuddyView>());
         if (World.FindObjectOfType<BuddyBubble>(includeInactive: true) is { } bubble) container.BindAsSingleFromInstance(bubble);
+        if (World.FindObjectOfType<GrownUpCheck>(includeInactive: true) is { } check) container.BindAsSingleFromInstance(check);
         container.BindAsSingleFromInstance(EffectsPlayer.Of(World));
         foreach (var screen in World.FindObjectsOfType<MenuScreen>(includeInactive: true))
         {

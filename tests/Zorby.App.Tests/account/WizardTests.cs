@@ -123,6 +123,31 @@ public sealed class WizardTests
     }
 
     [Fact]
+    public void Pressing_a_button_that_cannot_be_used_yet_shakes_it_and_shows_the_missing_rule_as_a_warning()
+    {
+        Enter();
+        var next = Element<CompleteNameButton>();
+        var rest = next.RectTransform.AnchoredPosition;
+        _scene.Tap(next);
+        _scene.Frames(3);
+        var shaken = next.RectTransform.AnchoredPosition;
+        Assert.Equal(_view.WarningColor, _view.NameRule!.Color);
+        Assert.NotEqual(rest, shaken);
+        _scene.Seconds(0.6f);
+        Assert.Equal(rest, next.RectTransform.AnchoredPosition);
+
+        TypeName("Mia");
+        _scene.Tap(next);
+        _scene.Frames(2);
+        _scene.Tap(Element<CompleteAgeButton>());
+        _scene.Frames(2);
+        _scene.Tap(Element<CompleteSexButton>());
+        Assert.Equal(_view.WarningColor, _view.GenderHint!.Color);
+        _scene.Tap(Box(GenderType.Female).Button!);
+        Assert.NotEqual(_view.WarningColor, _view.GenderHint.Color);
+    }
+
+    [Fact]
     public void The_name_is_stored_without_the_spaces_at_its_ends()
     {
         Enter();

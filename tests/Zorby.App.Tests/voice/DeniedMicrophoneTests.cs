@@ -89,6 +89,7 @@ public sealed class DeniedMicrophoneTests
         Entry.ShowPopup<UserProfileState>();
         Settle();
         Resolve<UserProfilePresenterView>().SettingsButton!.OnClick.Invoke();
+        Tests.Account.GrownUp.PassCheck(_world);
         var page = _world.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
         Assert.True(page.GameObject.ActiveSelf);
         var microphone = Assert.Single(page.Toggles, t => t.GameObject.Transform.Parent!.GameObject.Name == PermissionNames.Microphone);

@@ -14,11 +14,11 @@ namespace Zorby.App.Tests.Voice;
 /// </summary>
 internal static class ReadyToTalk
 {
-    public static SceneContext Build(World world, Func<Type[]> domainTypes, PermissionStatus microphone = PermissionStatus.Granted)
+    public static SceneContext Build(World world, Func<Type[]> domainTypes, PermissionStatus microphone = PermissionStatus.Granted, IUrlOpener? urlOpener = null)
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(DesktopRuntimePermissions.SettingsKey(PermissionNames.Microphone), (int)microphone);
-        var start = new AppStart(new MemorySaveFileStore(), settings) { DomainTypes = domainTypes, Microphone = new SampleMicrophone(world.Time, [], 12000) };
+        var start = new AppStart(new MemorySaveFileStore(), settings) { DomainTypes = domainTypes, Microphone = new SampleMicrophone(world.Time, [], 12000), UrlOpener = urlOpener };
         var context = AppScene.Build(world, start);
         context.Container!.Resolve<AuthModel>().MicrophoneUsed = true;
         return context;

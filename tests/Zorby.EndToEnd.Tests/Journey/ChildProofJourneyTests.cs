@@ -42,6 +42,20 @@ public sealed class ChildProofJourneyTests : IDisposable
             await WalkAsync(app, steps, server, pulse);
         }
 
+        await server.StopAsync();
+        await using (var away = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        {
+            steps.App = away;
+            await steps.RunAsync("a signed-in start with the server away offers Try again, and Try again gets in once it is back", async () =>
+            {
+                var retry = await away.FindAsync("Try again", seconds: 40);
+                await away.ScreenshotAsync("server-away-at-start");
+                await server.StartAgainAsync();
+                await away.TapAsync(retry);
+                await away.WaitForAsync("MainMenuState", seconds: 40);
+            });
+        }
+
         foreach (var (width, height) in WindowSizes)
         {
             await using var sized = await RunningApp.StartAsync(_dataHome, [.. args, "--size", $"{width}x{height}"], environment, screens, $"{width}x{height}");
@@ -150,6 +164,12 @@ public sealed class ChildProofJourneyTests : IDisposable
             await app.TapAsync("ProfileButton");
             await app.WaitForAsync("MainMenuState", "UserProfileState");
             await app.TapAsync("Settings");
+            // The settings are a grown-up's: they open after the grown-up check's button is held for 3 seconds.
+            var hold = await app.FindAsync("HoldButton");
+            await app.ScreenshotAsync("grown-up-check");
+            await app.PointerAsync(hold, down: true);
+            await Task.Delay(3500);
+            await app.PointerAsync(hold, down: false);
             await app.TapAsync("Toggle");
             await app.ScreenshotAsync("settings-microphone-on");
             await app.TapAsync("Done");

@@ -30,7 +30,7 @@ public static class CreateProfileScreenBuilder
         view.RuleColor = view.NameRule.Color;
         view.WarningColor = Palette.Coral;
         AgePage(viewObject.Transform);
-        view.Toggles = SexPage(viewObject.Transform);
+        (view.Toggles, view.GenderHint) = SexPage(viewObject.Transform);
         view.LeaveFirstPageUp();
         return screen;
     }
@@ -75,15 +75,16 @@ public static class CreateProfileScreenBuilder
         Ui.PillButton<CompleteAgeButton>(panel, "Next", new Vector2(0, -330), 440, Palette.Yellow);
     }
 
-    private static GenderToggles SexPage(Transform view)
+    private static (GenderToggles, Label) SexPage(Transform view)
     {
         var panel = Page<ProfileSexPage>(view, "Are you a girl or a boy?");
         var chooser = Ui.Rect(panel, nameof(GenderToggles), new Vector2(800, 360), new Vector2(0, 20));
         var toggles = chooser.AddComponent<GenderToggles>();
         Box(chooser.Transform, GenderType.Female, "Girl", new Vector2(-200, 0), Palette.Lilac);
         Box(chooser.Transform, GenderType.Male, "Boy", new Vector2(200, 0), Palette.SkyBlue);
+        var hint = Ui.Label(panel, "Hint", "Tap the girl or the boy.", new Vector2(0, -190), 860, Ui.BodySize, Palette.TextOnDark.WithAlpha(0.7f));
         Ui.PillButton<CompleteSexButton>(panel, "Done", new Vector2(0, -300), 440, Palette.Yellow);
-        return toggles;
+        return (toggles, hint);
     }
 
     private static void Box(Transform parent, GenderType gender, string text, Vector2 position, Engine.Rendering.Color color)

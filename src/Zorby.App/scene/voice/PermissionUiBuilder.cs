@@ -20,7 +20,7 @@ public static class PermissionUiBuilder
 
     public static PermissionDialog BuildDialog(World world)
     {
-        var root = Overlay(world, "PermissionDialog", SortOrder + 1);
+        var root = Ui.Overlay(world, "PermissionDialog", SortOrder + 1, Backdrop);
         var panel = Ui.Panel(root, "Panel", new Vector2(1000, 520), Vector2.Zero, Palette.Shell, 32).Transform;
         var text = Ui.Label(panel, "Question", "", new Vector2(0, 90), 880, 44, Palette.TextOnLight);
         var choice = Ui.Rect(panel, "Choice", new Vector2(1000, 140), new Vector2(0, -150));
@@ -36,7 +36,7 @@ public static class PermissionUiBuilder
 
     public static AppSettingsPage BuildSettingsPage(World world)
     {
-        var root = Overlay(world, "AppSettingsPage", SortOrder);
+        var root = Ui.Overlay(world, "AppSettingsPage", SortOrder, Backdrop);
         var panel = Ui.Panel(root, "Panel", new Vector2(1400, 860), Vector2.Zero, Palette.Shell, 32).Transform;
         Ui.Title(panel, "Title", AppSettingsPage.Title, new Vector2(0, 330), Ui.TitleSize, Palette.TextOnLight);
         var rows = Ui.Rect(panel, "Rows", new Vector2(1200, 400), new Vector2(0, 60));
@@ -66,17 +66,6 @@ public static class PermissionUiBuilder
         toggle.OffMark.SetActive(true);
         toggle.Checkmark.SetActive(false);
         return toggle;
-    }
-
-    private static Transform Overlay(World world, string name, int sortOrder)
-    {
-        var root = new GameObject(world, name);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.ScaleMode = CanvasScaleMode.Expand;
-        root.AddComponent<Image>().Color = Backdrop;
-        return root.Transform;
     }
 
     private static Button Pill(Transform parent, string name, string caption, Vector2 position, Color color)

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Zorby.App.Account;
+using Zorby.Engine.Rendering;
+using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
+
+namespace Zorby.App.Scene.Account;
+
+/// <summary>The grown-up check over everything: a dark panel with the question, a round button with a ring that fills while held, and a close button.</summary>
+public static class GrownUpCheckBuilder
+{
+    /// <summary>Above the screens, below the system's own dialog and settings page.</summary>
+    public const int SortOrder = 900;
+
+    private const float ButtonSize = 220;
+
+    public static GrownUpCheck Build(World world)
+    {
+        var root = Ui.Overlay(world, nameof(GrownUpCheck), SortOrder, Palette.Scrim);
+        var panel = AccountUi.Panel(root, "Panel", "Grown-ups only", new Vector2(1100, 640), Vector2.Zero);
+        Ui.Label(panel, "Question", GrownUpCheck.Question, new Vector2(0, 150), 960);
+        var ring = Ui.Panel(panel, "Progress", new Vector2(ButtonSize + 48, ButtonSize + 48), new Vector2(0, -90), Palette.Yellow, ButtonSize);
+        ring.Fill = ImageFill.Radial360;
+        ring.FillAmount = 0;
+        ring.RaycastTarget = false;
+        var face = Ui.Panel(panel, nameof(HoldButton), new Vector2(ButtonSize, ButtonSize), new Vector2(0, -90), Palette.SkyBlue, ButtonSize / 2);
+        var hold = face.GameObject.AddComponent<HoldButton>();
+        Ui.Label(face.Transform, "Text", "Hold", Vector2.Zero, ButtonSize - 40, Ui.ButtonTextSize, Palette.TextOnLight).Bold = true;
+        var close = Ui.PillButton<Button>(panel, "X", new Vector2(480, 260), 112, Palette.Peach);
+        close.IsCancel = true;
+        var check = root.GameObject.AddComponent<GrownUpCheck>();
+        check.Setup(hold, ring, close);
+        return check;
+    }
+}
