@@ -181,11 +181,13 @@ public sealed class AutomationServerTests : IDisposable
         Assert.True((await Post("key", """{"action":"down","key":"d"}""")).IsSuccessStatusCode);
         Assert.True((await Post("key", """{"action":"up","key":"D"}""")).IsSuccessStatusCode);
         Assert.True((await Post("type", """{"text":"Mia"}""")).IsSuccessStatusCode);
+        // A JSON body of unknown length comes in chunks.
+        Assert.True((await _http.PostAsJsonAsync("type", new { text = " Rose" })).IsSuccessStatusCode);
         await WaitForInput();
 
         Assert.True(_spaceSeen);
         Assert.True(_letterSeen);
-        Assert.Equal("Mia", _typed);
+        Assert.Equal("Mia Rose", _typed);
     }
 
     [Fact]
