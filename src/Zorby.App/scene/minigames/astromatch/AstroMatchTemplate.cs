@@ -22,12 +22,15 @@ public static class AstroMatchTemplate
     private const float Spacing = 24;
     private const float BoardPadding = 8;
 
-    /// <summary>Registers the template; the art is painted the first time the game is opened, then kept.</summary>
+    /// <summary>
+    /// Registers the template. The art (plain pictures, no scene objects) is painted in the background from the
+    /// start, so opening the game does not hold up the frame loop; it is kept for every later visit.
+    /// </summary>
     public static void Register(ResourceLoader resources, Func<string, Texture> pictures, string resourceFolder = "MiniGames")
     {
-        var art = new Lazy<AstroMatchArt>(() => AstroMatchArt.Paint(pictures), LazyThreadSafetyMode.None);
+        var art = Task.Run(() => AstroMatchArt.Paint(pictures));
         resources.Register(resourceFolder + "/" + Path, parent =>
-            Build(parent, art.Value, AstroMatchGameSettings.Load(art.Value.Faces.Count)));
+            Build(parent, art.Result, AstroMatchGameSettings.Load(art.Result.Faces.Count)));
     }
 
     public static GameObject Build(Transform? parent, AstroMatchArt art, AstroMatchGameSettings levels)
