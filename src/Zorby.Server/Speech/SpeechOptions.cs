@@ -26,11 +26,14 @@ public sealed class SpeechOptions
     /// <summary>How much disagreement among the readings lowers the confidence.</summary>
     public double AgreementWeight { get; set; } = 0.3;
 
+    /// <summary>A similarity at which a reading says the same as a way of saying the topic.</summary>
+    public double SameMeaning { get; set; } = 0.95;
+
     /// <summary>How much the lead of the best topic over the next one adds to the confidence.</summary>
     public double LeadWeight { get; set; } = 0.5;
 
     /// <summary>The confidence an answer needs; below it the buddy says he did not understand.</summary>
-    public double AnswerConfidence { get; set; } = 0.6;
+    public double AnswerConfidence { get; set; } = 0.8;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>
     public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
