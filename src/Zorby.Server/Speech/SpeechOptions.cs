@@ -26,9 +26,6 @@ public sealed class SpeechOptions
     /// <summary>How much disagreement among the readings lowers the confidence.</summary>
     public double AgreementWeight { get; set; } = 0.3;
 
-    /// <summary>A similarity at which a reading says the same as a way of saying the topic.</summary>
-    public double SameMeaning { get; set; } = 0.95;
-
     /// <summary>How much the lead of the best topic over the next one adds to the confidence.</summary>
     public double LeadWeight { get; set; } = 0.5;
 

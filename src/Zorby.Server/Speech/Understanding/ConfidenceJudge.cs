@@ -36,12 +36,8 @@ public sealed class ConfidenceJudge(SpeechOptions options)
     public double Confidence(Recognition.Recognition recognition, Understood understood) =>
         understood.Similarity
         * (1 - options.ClarityWeight * (1 - Clarity(recognition)))
-        * (1 - options.AgreementWeight * (1 - Agreement(recognition, understood)))
+        * (1 - options.AgreementWeight * (1 - understood.Agreement))
         + options.LeadWeight * Math.Min(understood.Lead, 0.2);
-
-    /// <summary>The readings' agreement, or full agreement when the best reading is itself a way of saying the topic.</summary>
-    private double Agreement(Recognition.Recognition recognition, Understood understood) =>
-        understood.Text == recognition.Best && understood.Similarity >= options.SameMeaning ? 1 : understood.Agreement;
 
     public Verdict Judge(Recognition.Recognition recognition, Understood? understood) =>
         understood is not null && Confidence(recognition, understood) >= options.AnswerConfidence ? Verdict.Answer
