@@ -51,7 +51,8 @@ public sealed class ZorbyGame : Game
         {
             PreferredBackBufferWidth = options.WindowSize.Width,
             PreferredBackBufferHeight = options.WindowSize.Height,
-            SynchronizeWithVerticalRetrace = false,
+            // Tear-free where the display offers it; frames meant to run unpaced are not held to its refresh.
+            SynchronizeWithVerticalRetrace = !options.Unpaced && options.ScreenshotPath == null,
             PreferMultiSampling = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -115,7 +116,7 @@ public sealed class ZorbyGame : Game
     {
         var paced = !_options.Unpaced && _options.ScreenshotPath == null;
         var recording = _recorder != null;
-        var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : World.TargetFrameRate : 0);
+        var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : FrameRateChoice.For(World) : 0);
         if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
         // A recording steps the game by whole video frames, whatever the drawing costs, so the video plays at game speed.
         if (recording) delta = 1f / VideoRecorder.FramesPerSecond;
