@@ -79,7 +79,7 @@ public sealed class ZorbyGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        SkipMultisamplingOnSoftwareRenderer();
+        FitSoftwareRenderer();
         // Services capture the frame loop's context when the scene is built, so it must be in place before.
         FrameLoop.Install(World);
         _quitSignals = new QuitSignals(() => World.Dispatcher.Post(World.Quit));
@@ -229,13 +229,17 @@ public sealed class ZorbyGame : Game
         Exit();
     }
 
-    /// <summary>A software renderer (no GPU) spends half its frame on 4× multisampling: draw without it there.</summary>
-    private void SkipMultisamplingOnSoftwareRenderer()
+    /// <summary>
+    /// A software renderer (no GPU) spends half its frame on 4× multisampling, and has no display refresh to wait for
+    /// (waiting only costs frames): draw without either there, paced by the host alone.
+    /// </summary>
+    private void FitSoftwareRenderer()
     {
         var adapter = GraphicsDevice.Adapter.Description ?? "";
         if (!SoftwareRenderers.Any(name => adapter.Contains(name, StringComparison.OrdinalIgnoreCase))) return;
-        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling");
+        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling and without vsync");
         _graphics.PreferMultiSampling = false;
+        _graphics.SynchronizeWithVerticalRetrace = false;
         _graphics.PreparingDeviceSettings -= AskForMultisampling;
         _graphics.ApplyChanges();
     }
