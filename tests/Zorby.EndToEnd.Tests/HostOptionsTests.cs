@@ -25,4 +25,24 @@ public sealed class HostOptionsTests
     {
         Assert.Equal(message, Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
     }
+
+    [Theory]
+    [InlineData("--unpaced", 1280, 720)]
+    [InlineData("--size 800x600", 800, 600)]
+    [InlineData("--size 720x1280 --unpaced", 720, 1280)]
+    public void The_window_size_is_read_in_pixels(string line, int width, int height)
+    {
+        Assert.Equal((width, height), HostOptions.Parse(line.Split(' ')).WindowSize);
+    }
+
+    [Theory]
+    [InlineData("--size 800")]
+    [InlineData("--size 800x")]
+    [InlineData("--size 10x10")]
+    [InlineData("--size 800x600x2")]
+    [InlineData("--size -800x600")]
+    public void A_window_size_that_is_not_two_sides_in_range_is_refused(string line)
+    {
+        Assert.StartsWith("--size needs a width and a height", Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
+    }
 }

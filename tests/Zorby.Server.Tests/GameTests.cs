@@ -145,19 +145,6 @@ public sealed class GameTests : SignedInServerTests
         Assert.Equal(TextVoice.Speak("Which planet do we live on?"), await audio.Content.ReadAsByteArrayAsync());
     }
 
-    [Fact]
-    public void Png_encoder_writes_valid_chunks_and_the_pixels_row_by_row()
-    {
-        byte[] pixels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
-        var png = PngEncoder.Encode(3, 1, pixels);
-        Assert.Equal(0xAE426082u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
-        var idatLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33));
-        using var inflate = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        inflate.CopyTo(raw);
-        Assert.Equal([0, .. pixels], raw.ToArray());
-    }
-
     [Theory]
     [InlineData("{\"logType\":\"Start\",\"spentTime\":0}", HttpStatusCode.Created)]
     [InlineData("{\"logType\":\"Lose\",\"spentTime\":12}", HttpStatusCode.Created)]

@@ -12,7 +12,7 @@ namespace Zorby.App.Scene;
 public static class Pictures
 {
     private static readonly ConcurrentDictionary<string, Texture> Loaded = new(StringComparer.Ordinal);
-    private static readonly PngDecoder Decoder = new();
+    private static readonly ImageDecoder Decoder = new();
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "pictures");
 
@@ -23,15 +23,7 @@ public static class Pictures
     {
         if (name.Length == 0 || !name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-'))
             return Missing(name, "is not a picture name");
-        var path = Path.Combine(Folder, name + ".png");
-        try
-        {
-            return Decoder.Decode(File.ReadAllBytes(path), name) ?? Missing(name, "cannot be decoded");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Missing(name, $"cannot be read ({e.Message}); scripts/setup.sh renders the listed pictures");
-        }
+        return Decoder.Load(Path.Combine(Folder, name + ".png"), name);
     }
 
     private static Texture Missing(string name, string problem)

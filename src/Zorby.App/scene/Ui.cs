@@ -16,6 +16,9 @@ public static class Ui
     public const float TitleSize = 64;
     public const float ButtonTextSize = 40;
     public const float BodySize = 32;
+
+    /// <summary>Game names under their pictures: between a button's word and body text, so two short lines fit a tile.</summary>
+    public const float GameNameSize = 34;
     public const float ButtonHeight = 112;
 
     /// <summary>The reference resolution the screens are laid out in.</summary>

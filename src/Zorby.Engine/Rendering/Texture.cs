@@ -15,6 +15,22 @@ public sealed class Texture
         Pixels = new byte[width * height * 4];
     }
 
+    private Texture(int width, int height, byte[] pixels, string name)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = pixels;
+    }
+
+    /// <summary>A texture over <paramref name="rgba"/> itself (width × height × 4 bytes), without a copy.</summary>
+    public static Texture Adopt(int width, int height, byte[] rgba, string name = "texture")
+    {
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one pixel");
+        if (rgba.Length != (long)width * height * 4) throw new ArgumentException($"expected {(long)width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        return new Texture(width, height, rgba, name);
+    }
+
     public string Name { get; }
 
     public int Width { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.Scene.MiniGames;
+using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
@@ -16,7 +17,7 @@ namespace Zorby.App.Tests.MiniGames;
 [Collection(LogCollection.Name)]
 public sealed class GameMenuTests
 {
-    private readonly World _world = new() { ScreenSize = new Vector2(1920, 1080) };
+    private readonly World _world;
     private readonly ScriptedHttpClient _http = new();
     private readonly GameMenuScreen _screen;
     private readonly GameDetailsScreen _details;
@@ -25,13 +26,15 @@ public sealed class GameMenuTests
     private readonly ScriptedVideoPlayer _video;
     private readonly RecordingStates _states = new();
     private readonly AnalyticsJournal _analytics = new();
+    private readonly RecordingSounds _sounds = new();
 
     public GameMenuTests() : this(ScriptedVideoPlayer.Working(), 3)
     {
     }
 
-    private GameMenuTests(ScriptedVideoPlayer video, int games)
+    private GameMenuTests(ScriptedVideoPlayer video, int games, int firstId = 5, int width = 1920, int height = 1080)
     {
+        _world = new World { ScreenSize = new Vector2(width, height) };
         _world.MakeCurrent();
         var canvas = new GameObject(_world, "Canvas");
         canvas.AddComponent<RectTransform>();
@@ -42,13 +45,15 @@ public sealed class GameMenuTests
         _mover = MoverDouble.Create(_world);
         _video = video;
         Service = new GameMenuService(new AuthModel(new MemorySaveFileStore()), new MemorySaveFileStore(), _http);
-        Answer(games);
+        Answer(games, firstId);
 
         var container = new Container();
         container.Bind<GameDetailsScreen>().FromInstance(_details);
         container.Bind<IZorbyMover>().FromInstance(_mover);
         container.Bind<GameMenuService>().FromInstance(Service);
         container.Bind<IVideoPlayer>().FromInstance(_video);
+        container.Bind<ISoundEffects>().FromInstance(_sounds);
+        container.Bind<MiniGameProvider>().FromInstance(MiniGameProvider.Load(_world.Resources));
         container.InjectScene(_world);
         _view = _world.FindObjectOfType<GameMenuPresenterView>(includeInactive: true)!;
         var presenter = new GameMenuPresenter(_analytics, _view, _states, _details);
@@ -58,10 +63,10 @@ public sealed class GameMenuTests
 
     private GameMenuService Service { get; }
 
-    private void Answer(int games)
+    private void Answer(int games, int firstId = 5)
     {
         var items = Enumerable.Range(1, games).Select(i =>
-            $$"""{"name":"Game {{i}}","description":"About game {{i}}","previewVideo":"http://h/{{i}}.mp4","version":"1","gameId":{{i + 4}}}""");
+            $$"""{"name":"Game {{i}}","description":"About game {{i}}","previewVideo":"http://h/{{i}}.mp4","version":"1","gameId":{{i + firstId - 1}}}""");
         var loading = Service.InitializeGameMenu();
         _http.Answer(_http.Requests.Count - 1, $$"""{"show":true,"items":[{{string.Join(',', items)}}]}""");
         Assert.True(loading.IsCompleted);
@@ -206,5 +211,91 @@ public sealed class GameMenuTests
         var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 0);
 
         Assert.Empty(menu.Shown());
+    }
+
+    [Fact]
+    public void Each_tile_shows_the_picture_the_catalogue_names_for_its_game_and_an_unknown_game_the_default()
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 7, firstId: 1);
+
+        Assert.Equal(["joker", "books", "globe-showing-americas", "artist-palette", "clapping-hands-default", "rocket", GameMenuScreenBuilder.DefaultPicture],
+            menu.Shown().Select(b => b.ButtonPicture!.Picture!.Name));
+        Assert.All(menu.Shown(), b => Assert.Equal(256, b.ButtonPicture!.Picture!.Width));
+    }
+
+    public static TheoryData<int, int> WindowSizes => new() { { 1920, 1080 }, { 1280, 720 }, { 800, 600 }, { 1024, 768 }, { 2560, 1080 }, { 720, 1280 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Six_games_show_whole_inside_the_panel_beside_the_buddy_and_below_the_title_at_any_window_size(int width, int height)
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 6, firstId: 1, width, height);
+        var screen = new UiRect(0, 0, width, height);
+        var panel = menu._view.ScrollView!.Viewport!.ScreenRect;
+        var title = menu._screen.GameObject.GetComponentsInChildren<Label>().First(l => l.Text == "Games").GetComponent<RectTransform>()!.ScreenRect;
+        var back = menu._screen.GameObject.GetComponentInChildren<ReturnBackButton>()!.GetComponent<RectTransform>()!.ScreenRect;
+
+        Assert.True(Inside(panel, screen), $"the panel {panel} leaves the window");
+        Assert.True(Inside(title, screen) && Inside(back, screen), $"the title {title} or the return button {back} leaves the window");
+        Assert.True(back.YMax < panel.Y && title.YMax < panel.Y, "the panel covers the title or the return button");
+        if (width > height) Assert.True(panel.X > width * 0.3f, "the panel covers the buddy standing aside");
+        else Assert.True(panel.Width > width * 0.8f, "a portrait window leaves the panel narrow");
+        foreach (var tile in menu.Shown())
+        {
+            var rect = tile.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(rect, panel), $"{tile.ButtonText!.Text} at {rect} is clipped by the panel {panel}");
+            Assert.True(Inside(tile.ButtonText.GetComponent<RectTransform>()!.ScreenRect, rect), $"the name of {tile.ButtonText.Text} leaves its tile");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_details_popup_is_opaque_fits_the_window_and_a_press_on_a_game_beneath_it_does_nothing(int width, int height)
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 6, firstId: 1, width, height);
+        Click(menu.Shown()[0]);
+        menu.Settle();
+        var panel = menu._details.TitleText!.Transform.Parent!.GetComponent<Image>()!;
+
+        Assert.Equal(1f, panel.Color.A);
+        Assert.True(Inside(panel.RectTransform.ScreenRect, new UiRect(0, 0, width, height)), $"the popup {panel.RectTransform.ScreenRect} leaves the window");
+        foreach (var beneath in menu.Shown().Skip(1)) menu.Press(beneath);
+
+        Assert.Equal("Game 1", menu._details.TitleText.Text);
+        Assert.Single(menu._video.Prepared);
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    /// <summary>A press and release through the pointer at the centre of the component on screen, a frame each.</summary>
+    private void Press(Component target)
+    {
+        var point = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        foreach (var down in new[] { true, false })
+        {
+            _world.Input.BeginFrame();
+            _world.Input.MovePointer(point);
+            _world.Input.SetPointer(down);
+            _world.Step(1 / 60f);
+        }
+    }
+
+    [Fact]
+    public void A_tile_a_close_and_a_play_press_each_answer_with_the_tap_sound_and_escape_closes_the_popup()
+    {
+        Click(Shown()[0]);
+        _details.CloseGameDetailsButton!.OnClick.Invoke();
+        Click(Shown()[1]);
+        _details.PlayGameButton!.OnClick.Invoke();
+        Assert.Equal(4, _sounds.Played.Count(p => p == SoundEffect.Tap));
+
+        Click(Shown()[2]);
+        _world.Input.BeginFrame();
+        _world.Input.SetKey(Engine.Input.Key.Escape, true);
+        _world.Step(1 / 60f);
+
+        Assert.False(_details.GameObject.ActiveSelf);
+        Assert.False(_video.IsPlaying);
     }
 }

@@ -33,29 +33,12 @@ public sealed class PicturesTests
     [InlineData("")]
     public void AnUnknownOrUnsafeNameGivesAPlaceholderAndOneErrorLine(string name)
     {
-        var sink = new Lines();
-        Log.AddSink(sink);
-        try
-        {
-            var texture = Pictures.Load(name);
-            Assert.Equal("placeholder:" + name, texture.Name);
-            Assert.Equal(Texture.Placeholder(name).Pixels, texture.Pixels);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
-        Assert.Contains(sink.Errors, l => l.Contains($"'{name}'") && l.Contains("placeholder"));
-    }
+        using var log = new LogCapture();
 
-    private sealed class Lines : ILogSink
-    {
-        public List<string> Errors { get; } = [];
+        var texture = Pictures.Load(name);
 
-        public void Write(LogLevel level, string message)
-        {
-            if (level != LogLevel.Error) return;
-            lock (Errors) Errors.Add(message);
-        }
+        Assert.Equal("placeholder:" + name, texture.Name);
+        Assert.Equal(Texture.Placeholder(name).Pixels, texture.Pixels);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(name) && l.Message.Contains("placeholder"));
     }
 }

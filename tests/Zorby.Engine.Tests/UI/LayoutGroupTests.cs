@@ -67,4 +67,48 @@ public sealed class LayoutGroupTests
         Assert.Equal(new UiRect(100, 180, 180, 100), children[4].CanvasRect);
         Assert.Equal(320, panel.Size.Y, 3);
     }
+
+    [Fact]
+    public void AGridThatFillsItsParentCentresAShortBlockAndStillGrowsForALongOne()
+    {
+        var scene = new UiScene();
+        var viewport = scene.Element("viewport", 100, 100, 600, 400);
+        var content = scene.Element("content", 0, 0, 600, 0, viewport.GameObject);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var children = Enumerable.Range(0, 2).Select(i => scene.Element("c" + i, 0, 0, 100, 100, content.GameObject)).ToList();
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.FitContent = true;
+        grid.FillParent = true;
+        grid.ChildAlignment = UiAlignment.MiddleCenter;
+        scene.Ui.UpdateLayout();
+
+        Assert.Equal(400, content.Size.Y, 3);
+        Assert.Equal(new UiRect(300, 250, 100, 100), children[0].CanvasRect);
+
+        for (var i = 2; i < 30; i++) scene.Element("c" + i, 0, 0, 100, 100, content.GameObject);
+        scene.Ui.UpdateLayout();
+        Assert.Equal(500, content.Size.Y, 3); // six columns, five rows
+    }
+
+    [Theory]
+    // parent size → scale of a 1200 × 800 child with a 40 margin
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1040, 1080, 0.8f)]
+    [InlineData(1920, 600, 0.65f)]
+    public void ScaleToFitShrinksAnOversizedChildIntoItsParentButNeverGrowsIt(float width, float height, float scale)
+    {
+        var scene = new UiScene();
+        var parent = scene.Element("parent", 0, 0, width, height);
+        var child = scene.Element("child", 0, 0, 1200, 800, parent.GameObject);
+        child.GameObject.AddComponent<ScaleToFit>().Margin = 40;
+
+        scene.World.Step(1 / 60f);
+
+        Assert.Equal(scale, child.Transform.LocalScale.X, 3);
+        Assert.Equal(scale, child.Transform.LocalScale.Y, 3);
+    }
 }

@@ -30,8 +30,6 @@ public sealed class AstroMatchBoardHandler : Component
 
     public IReadOnlyList<AstroMatchCard> Cards => _cards;
 
-    public Vector2 CardSize => new(_cardWidth, _cardHeight);
-
     public void SpawnCards(int numberOfColumns, int numberOfRows, AstroMatchManager gameManager, Vector2 cardDimensions, int currentNumberOfCards)
     {
         if (CardTemplate == null || AstroMatchSettings == null) return;

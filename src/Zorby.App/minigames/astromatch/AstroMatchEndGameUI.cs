@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zorby.Engine.Scene;
+using Zorby.Engine.Tweening;
 using Zorby.Engine.UI;
 
 namespace Zorby.App.MiniGames.AstroMatch;
@@ -28,11 +30,18 @@ public sealed class AstroMatchEndGameUI : Component
 
     public Label? Hint { get; set; }
 
+    /// <summary>The panel itself, which pops in when shown.</summary>
+    public Transform? Panel { get; set; }
+
     public void Show(bool playerWon)
     {
         _playerWon = playerWon;
         if (Title != null) Title.Text = playerWon ? VictoryTitle : DefeatTitle;
         GameObject.SetActive(true);
+        if (Panel == null) return;
+        Panel.KillTweens();
+        Panel.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        Panel.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void Hide() => GameObject.SetActive(false);

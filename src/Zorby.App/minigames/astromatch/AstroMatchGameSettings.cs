@@ -17,8 +17,6 @@ public sealed class AstroMatchGameSettings
     [JsonProperty("gameLevels")]
     private List<GameLevel> _gameLevels = [];
 
-    public AstroMatchGameSettings(IEnumerable<GameLevel> levels) => _gameLevels = levels.ToList();
-
     [JsonConstructor]
     private AstroMatchGameSettings()
     {

@@ -63,9 +63,8 @@ public sealed class AstroMatchManager : Component, INeedInjection
 
     public int ConsecutiveVictories => _consecutiveVictories;
 
-    public int CurrentUnsuccessfulAttempts => _currentUnsuccessfulAttempts;
-
-    public int MaxUnsuccessfulAttempts => _maxUnsuccessfulAttempts;
+    /// <summary>The columns of the board being played.</summary>
+    public int Columns => _currentNumberOfColumns;
 
     public bool IsProcessingCardFlip => _isProcessingCardFlip;
 

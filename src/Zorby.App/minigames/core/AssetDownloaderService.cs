@@ -18,7 +18,7 @@ public sealed class AssetDownloaderService
     public AssetDownloaderService(IHttpClient http, [Inject(Optional = true)] IImageDecoder? images = null)
     {
         _http = http;
-        _images = images ?? new PngDecoder();
+        _images = images ?? new ImageDecoder();
     }
 
     public Task<Texture?> DownloadImage(string uri) => Download(uri, nameof(DownloadImage), body => _images.Decode(body, uri));

@@ -1,4 +1,5 @@
 using Zorby.App.Shell;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
 
@@ -6,13 +7,17 @@ namespace Zorby.App.MiniGames;
 
 /// <summary>
 /// The popup with one game's title, description and preview video; its play button starts the game through the
-/// mini-game state, which asks <see cref="GetGameId"/> which game to load.
+/// mini-game state, which asks <see cref="GetGameId"/> which game to load. Its buttons answer with the tap sound;
+/// Escape closes it as the close button does.
 /// </summary>
 public sealed class GameDetailsScreen : Component
 {
     private IAppStates? _states;
     private string _chosenGameId = "";
     private Action<bool>? _onPlayGameButtonAction;
+
+    [Inject(Optional = true)]
+    private ISoundEffects? _sounds = null;
 
     public Label? TitleText { get; set; }
 
@@ -49,10 +54,18 @@ public sealed class GameDetailsScreen : Component
     public void Show()
     {
         RemoveListeners();
-        CloseGameDetailsButton?.OnClick.AddListener(Hide);
+        CloseGameDetailsButton?.OnClick.AddListener(() =>
+        {
+            _sounds?.Play(SoundEffect.Tap);
+            Hide();
+        });
+        PlayGameButton?.OnClick.AddListener(() =>
+        {
+            _sounds?.Play(SoundEffect.Tap);
+            PlayGameHandler();
+        });
         // Escape closes the details, as a phone's back button would.
         if (CloseGameDetailsButton != null) CloseGameDetailsButton.IsCancel = true;
-        PlayGameButton?.OnClick.AddListener(PlayGameHandler);
         GameObject.SetActive(true);
     }
 

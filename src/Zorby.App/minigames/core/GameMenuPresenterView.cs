@@ -1,3 +1,6 @@
+using System.Globalization;
+using Zorby.App.Scene;
+using Zorby.App.Scene.MiniGames;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
 using Zorby.Engine.UI;
@@ -15,17 +18,20 @@ public sealed class GameMenuPresenterView : PresenterView
     private GameDetailsScreen? _details;
     private IZorbyMover? _mover;
     private GameMenuService? _menu;  // none until injected: the view does nothing before the scene is wired
+    private MiniGameProvider? _catalogue;
     private Action<bool>? _onPlayGameButton;
 
     /// <summary>The scroll view holding the game buttons; set in the screen.</summary>
     public ScrollView? ScrollView { get; set; }
 
     [Inject]
-    public void Construct(GameDetailsScreen details, [Inject(Optional = true)] IZorbyMover? mover, GameMenuService menu)
+    public void Construct(GameDetailsScreen details, [Inject(Optional = true)] IZorbyMover? mover, GameMenuService menu,
+        [Inject(Optional = true)] MiniGameProvider? catalogue)
     {
         _details = details;
         _mover = mover;
         _menu = menu;
+        _catalogue = catalogue;
     }
 
     /// <summary>The analytics handler of the details popup's play button.</summary>
@@ -48,6 +54,7 @@ public sealed class GameMenuPresenterView : PresenterView
             var game = games[i];
             button.OnButtonClick(OnButtonClicked);
             button.SetButtonText(game.Name);
+            button.SetButtonPicture(Pictures.Load(PictureOf(game)));
             button.GameObject.Name = game.Name;
             _buttons[button] = game;
         }
@@ -77,6 +84,10 @@ public sealed class GameMenuPresenterView : PresenterView
         }
         return true;
     }
+
+    /// <summary>The picture the catalogue names for the game, or the menu's default one.</summary>
+    private string PictureOf(GameMenuItem game) =>
+        _catalogue?.GetMiniGameDescriptor(game.GameId.ToString(CultureInfo.InvariantCulture))?.Picture ?? GameMenuScreenBuilder.DefaultPicture;
 
     private void OnButtonClicked(GameButton button)
     {

@@ -2,14 +2,18 @@ using Newtonsoft.Json;
 
 namespace Zorby.App.MiniGames;
 
-/// <summary>One catalogue entry: the game's id as decimal text (the menu's gameId) and its template's path below the templates' folder.</summary>
+/// <summary>
+/// One catalogue entry: the game's id as decimal text (the menu's gameId), its template's path below the templates'
+/// folder, and the name of the picture its tile in the game menu shows (one of the app's pictures; none for the default).
+/// </summary>
 public sealed class MiniGameDescriptor
 {
     [JsonConstructor]
-    public MiniGameDescriptor(string id, string path)
+    public MiniGameDescriptor(string id, string path, string? picture = null)
     {
         Id = id;
         Path = path;
+        Picture = picture;
     }
 
     [JsonProperty("id")]
@@ -17,4 +21,7 @@ public sealed class MiniGameDescriptor
 
     [JsonProperty("path")]
     public string Path { get; }
+
+    [JsonProperty("picture")]
+    public string? Picture { get; }
 }

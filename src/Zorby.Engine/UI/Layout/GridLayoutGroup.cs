@@ -25,7 +25,9 @@ public sealed class GridLayoutGroup : LayoutGroup
         var blockHeight = rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
         if (FitContent)
         {
-            RectTransform.SetSize(1, blockHeight + Padding.Top + Padding.Bottom);
+            var height = blockHeight + Padding.Top + Padding.Bottom;
+            if (FillParent && RectTransform.ParentRect is { } parent) height = MathF.Max(height, parent.Size.Y);
+            RectTransform.SetSize(1, height);
             size = RectTransform.Size;
         }
         var innerHeight = size.Y - Padding.Top - Padding.Bottom;

@@ -23,6 +23,9 @@ public abstract class LayoutGroup : Component
 
     public bool FitContent { get; set; }
 
+    /// <summary>With <see cref="FitContent"/>, the group never gets shorter than its parent, so a short block can be aligned inside it.</summary>
+    public bool FillParent { get; set; }
+
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     internal void Apply()

@@ -177,6 +177,13 @@ public sealed class AstroMatchTests
         scene.AfterReveal();
         scene.Win();
         Assert.False(scene.EndGame.NextLevelButton!.Interactable);
+        var rest = scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition;
+        scene.Tap(scene.EndGame.NextLevelButton);
+        scene.Seconds(0.05f);
+        Assert.NotEqual(rest, scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition);
+        Assert.Equal("Level 1", scene.Level);
+        scene.Seconds(0.5f);
+        Assert.Equal(rest, scene.EndGame.NextLevelButton.RectTransform.AnchoredPosition);
         scene.Replay();
         Assert.False(scene.EndGameShown);
         scene.AfterReveal();
@@ -277,6 +284,52 @@ public sealed class AstroMatchTests
         Assert.True(scene.Initializer.IsRunning);
         scene.Seconds(5.5f);
         Assert.All(scene.Cards, c => Assert.False(c.ShowsFace));
+    }
+
+    [Fact]
+    public void The_arrow_keys_move_a_highlight_over_the_cards_in_play_and_space_turns_the_highlighted_one()
+    {
+        var scene = new AstroMatchScene();
+        scene.AfterReveal();
+        var keyboard = scene.Initializer.GetComponent<AstroMatchKeyboard>()!;
+        Assert.False(keyboard.Highlight!.GameObject.ActiveInHierarchy);
+
+        scene.Ui.Press(Key.Right);
+        Assert.Same(scene.Cards[0], keyboard.Current);
+        Assert.True(keyboard.Highlight.GameObject.ActiveInHierarchy);
+        scene.Ui.Press(Key.Right);
+        scene.Ui.Press(Key.Down);
+        Assert.Same(scene.Cards[5], keyboard.Current);
+        scene.Ui.Press(Key.Space);
+        Assert.True(scene.Cards[5].GetIsFlipped());
+
+        var partner = scene.Cards.First(c => c != scene.Cards[5] && c.CardIdentity == scene.Cards[5].CardIdentity);
+        scene.Tap(partner);
+        scene.Seconds(1.5f);
+        Assert.True(scene.Cards[5].IsDeactivated);
+        Assert.Null(keyboard.Current);
+        scene.Ui.Press(Key.Left);
+        Assert.NotNull(keyboard.Current);
+        Assert.False(keyboard.Current!.IsDeactivated);
+
+        scene.Ui.Press(Key.Escape);
+        var before = keyboard.Current;
+        scene.Ui.Press(Key.Right);
+        Assert.Same(before, keyboard.Current);
+    }
+
+    [Fact]
+    public void On_the_end_panel_enter_plays_again()
+    {
+        var scene = new AstroMatchScene(TwoTries);
+        scene.AfterReveal();
+        scene.Lose();
+
+        scene.Ui.Press(Key.Enter);
+
+        Assert.False(scene.EndGameShown);
+        Assert.Equal("Tries Left: 2", scene.TriesLeft);
+        Assert.All(scene.Cards, c => Assert.True(c.GetIsFlipped()));
     }
 
     [Fact]

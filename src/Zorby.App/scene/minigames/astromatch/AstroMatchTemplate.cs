@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.AstroMatch;
+using Zorby.App.UIKit;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 using Zorby.Engine.UI;
@@ -63,11 +64,23 @@ public static class AstroMatchTemplate
         if (levels.GetGameLevels().Count > 0) manager.CurrentNumberOfCards = levels.GetGameLevels()[0].GetCardCount();
         manager.Sparkles = sparkles;
         ui.EndGameUI = EndGamePanel(root.Transform, manager);
+        var keyboard = root.AddComponent<AstroMatchKeyboard>();
+        keyboard.Manager = manager;
+        keyboard.Highlight = KeyboardHighlight(board.Transform);
 
         MiniGameOverlayBuilder.Overlay(root.Transform, initializer);
         MiniGameOverlayBuilder.PausePopup(root.Transform, initializer);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The yellow frame behind the card the keyboard points at; first on the board, so the cards draw over it.</summary>
+    private static Image KeyboardHighlight(Transform board)
+    {
+        var highlight = Ui.Panel(board, "KeyboardHighlight", Vector2.Zero, Vector2.Zero, Palette.Yellow, 34);
+        highlight.RaycastTarget = false;
+        highlight.GameObject.SetActive(false);
+        return highlight;
     }
 
     /// <summary>One face-down card: the picture that shows its back or face, its word, a fade group and the press.</summary>
@@ -138,6 +151,7 @@ public static class AstroMatchTemplate
         panelObject.AddComponent<Image>().Color = Palette.Scrim with { A = 0.35f };
         var endGame = panelObject.AddComponent<AstroMatchEndGameUI>();
         var panel = Ui.Panel(panelObject.Transform, "Panel", new Vector2(1180, 520), new Vector2(0, -20), Color.White, 32).Transform;
+        endGame.Panel = panel;
         endGame.Title = Ui.Title(panel, "Title", "", new Vector2(0, 150), color: Palette.TextOnLight);
         endGame.Hint = Ui.Label(panel, "Hint", "", new Vector2(0, 50), 1000, color: Palette.TextOnLight);
         // The buttons that show stay centred in their row: a hidden one leaves no gap.
@@ -148,6 +162,8 @@ public static class AstroMatchTemplate
         endGame.PreviousLevelButton = EndButton(row.Transform, "Easier level", Palette.SkyBlue, manager.OnPrevLevelButtonClicked);
         endGame.ReplayButton = EndButton(row.Transform, "Play again", Palette.Yellow, manager.OnReplayButtonClicked);
         endGame.NextLevelButton = EndButton(row.Transform, "Next level", Palette.Mint, manager.OnNextLevelButtonClicked);
+        // Pressed while still locked, the next level shakes its head; the hint above says what opens it.
+        endGame.NextLevelButton.GameObject.AddComponent<RefusedPressShake>();
         panelObject.SetActive(false);
         return endGame;
     }

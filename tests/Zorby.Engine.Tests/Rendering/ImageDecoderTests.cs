@@ -5,13 +5,13 @@ using Zorby.Engine.Tests.Tools;
 
 namespace Zorby.Engine.Tests.Rendering;
 
-/// <summary>Pictures written by ImageMagick in each PNG form, read back and compared pixel by pixel with what was written.</summary>
-public sealed class PngDecoderTests : IDisposable
+/// <summary>Pictures written by ImageMagick in each PNG form and as JPEG, read back and compared with what was written.</summary>
+public sealed class ImageDecoderTests : IDisposable
 {
     private const int Width = 37;
     private const int Height = 23;
     private readonly TempFolder _folder = new();
-    private readonly PngDecoder _decoder = new();
+    private readonly ImageDecoder _decoder = new();
 
     public void Dispose() => _folder.Dispose();
 
@@ -56,6 +56,7 @@ public sealed class PngDecoderTests : IDisposable
     {
         // form, output prefix, writer options, grey source, few colours, alpha kept
         { "RGBA 8-bit", "PNG32:", [], false, false, true },
+        { "RGBA 8-bit interlaced", "PNG32:", ["-interlace", "PNG"], false, false, true },
         { "RGB 8-bit", "PNG24:", ["-alpha", "off"], false, false, false },
         { "RGBA 16-bit", "PNG64:", ["-depth", "16"], false, false, true },
         { "palette with transparency", "PNG8:", [], false, true, true },
@@ -97,7 +98,20 @@ public sealed class PngDecoderTests : IDisposable
         Assert.Equal(grey, Enumerable.Range(0, grey.Length).Select(p => texture.Pixels[p * 4]).ToArray());
     }
 
-    public static TheoryData<string> Unreadable => new() { "jpeg", "truncated", "interlaced", "bad filter" };
+    [Fact]
+    public void A_jpeg_reads_back_close_to_what_was_written_and_opaque()
+    {
+        var source = Source(grey: true, fewColours: false);
+        var texture = _decoder.Decode(Write(source, "JPEG:", "-quality", "95"), "photo");
+
+        Assert.NotNull(texture);
+        Assert.Equal((Width, Height), (texture.Width, texture.Height));
+        var worst = Enumerable.Range(0, source.Length).Where(i => i % 4 != 3).Max(i => Math.Abs(source[i] - texture.Pixels[i]));
+        Assert.True(worst < 40, $"a channel is off by {worst}");
+        Assert.All(Enumerable.Range(0, Width * Height), p => Assert.Equal(255, texture.Pixels[p * 4 + 3]));
+    }
+
+    public static TheoryData<string> Unreadable => new() { "text", "truncated", "bad filter", "huge" };
 
     [Theory]
     [MemberData(nameof(Unreadable))]
@@ -106,9 +120,9 @@ public sealed class PngDecoderTests : IDisposable
         var source = Source(grey: false, fewColours: false);
         byte[] bytes = kind switch
         {
-            "jpeg" => Write(source, "JPEG:"),
+            "text" => "this is not a picture"u8.ToArray(),
             "truncated" => Write(source, "PNG32:")[..200],
-            "interlaced" => Write(source, "PNG32:", "-interlace", "PNG"),
+            "huge" => HugeHeader(Write(source, "PNG32:")),
             _ => CorruptFilters(Write(source, "PNG32:")),
         };
         using var log = new LogCapture();
@@ -117,6 +131,47 @@ public sealed class PngDecoderTests : IDisposable
 
         Assert.Null(texture);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("broken-" + kind));
+    }
+
+    /// <summary>The same file with a header that claims 60000×60000 pixels.</summary>
+    private static byte[] HugeHeader(byte[] png)
+    {
+        var bytes = png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), 60000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), 60000);
+        return bytes;
+    }
+
+    [Fact]
+    public void A_file_is_read_into_straight_rgba_pixels()
+    {
+        var path = _folder.File("two.png");
+        File.WriteAllBytes(path, Convert.FromBase64String(TwoPixelPng));
+
+        var texture = _decoder.Load(path);
+
+        Assert.Equal((2, 1, "two.png"), (texture.Width, texture.Height, texture.Name));
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, texture.Pixels);
+    }
+
+    // A 2×1 PNG: an opaque red pixel and a half-transparent blue one.
+    private const string TwoPixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAIAAAABCAYAAAD0In+KAAAADklEQVR4nGP4z8AAQg0AD3oDfnfpf5cAAAAASUVORK5CYII=";
+
+    [Theory]
+    [InlineData("missing.png", null)]
+    [InlineData("broken.png", "this is not a picture")]
+    [InlineData("empty.png", "")]
+    public void A_missing_or_broken_file_gives_a_placeholder_and_an_error_line(string name, string? content)
+    {
+        var path = _folder.File(name);
+        if (content != null) File.WriteAllText(path, content);
+        using var log = new LogCapture();
+
+        var texture = _decoder.Load(path);
+
+        Assert.Equal("placeholder:" + name, texture.Name);
+        Assert.Equal(new byte[] { 0xB3, 0x88, 0xFF, 0xFF }, texture.Pixels[..4]);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path) && l.Message.Contains("placeholder"));
     }
 
     /// <summary>Rewrites the picture with every row's filter byte set to 9, which does not exist.</summary>
