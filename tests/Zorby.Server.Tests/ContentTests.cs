@@ -113,6 +113,6 @@ public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVers
     {
         var (status, body) = await Server.SendJsonAsync(Get("/health", null));
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal(1, body.GetProperty("schemaVersion").GetInt32());
+        Assert.Equal(Zorby.Server.Data.Schema.LatestVersion, body.GetProperty("schemaVersion").GetInt32());
     }
 }

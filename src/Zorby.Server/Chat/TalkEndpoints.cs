@@ -33,7 +33,7 @@ public static class TalkEndpoints
         TalkAnswer answer;
         try
         {
-            answer = await brain.AnswerAsync(recording.Samples, recording.SampleRate, new ChildContext(account.Name, account.Age), context.RequestAborted);
+            answer = await brain.AnswerAsync(recording.Samples, recording.SampleRate, new ChildContext(account.Name, account.Age, account.Id), context.RequestAborted);
         }
         catch (SpeechUnavailableException e)
         {

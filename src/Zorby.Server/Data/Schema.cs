@@ -64,6 +64,14 @@ public static class Schema
             received_at INTEGER NOT NULL);
         CREATE INDEX analytics_events_key ON analytics_events(api_key_hash);
         """,
+        """
+        CREATE TABLE child_memories(
+            account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            updated_at INTEGER NOT NULL,
+            PRIMARY KEY(account_id, key));
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Voice;
 
 namespace Zorby.Server.Hosting;
 
@@ -20,10 +22,11 @@ public static class SayCommand
             Console.Error.WriteLine("Usage: Zorby.Server --say TEXT --out FILE.mp3");
             return 2;
         }
-        var options = new SpeechOptions();
+        var options = new SpeechOptions { FestivalProcesses = 1 };
         try
         {
-            var mp3 = await new EspeakVoice(new EspeakSynthesizer(options), new Mp3Encoder(options)).SpeakMp3Async(text, CancellationToken.None);
+            using var voice = new BuddyVoice(options, new EspeakSynthesizer(options), new Mp3Encoder(options), NullLogger<BuddyVoice>.Instance);
+            var mp3 = await voice.SpeakMp3Async(text, CancellationToken.None);
             await File.WriteAllBytesAsync(output, mp3);
             Console.WriteLine($"wrote {output} ({mp3.Length} bytes)");
             return 0;

@@ -40,6 +40,7 @@ public static class ServerApp
         services.AddSingleton<AccountStore>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<MessageStore>();
+        services.AddSingleton<ChildMemoryStore>();
         services.AddSingleton<ProgressStore>();
         services.AddSingleton<SpokenAssets>();
         services.AddSingleton<LiveHub>();

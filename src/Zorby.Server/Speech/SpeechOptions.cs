@@ -11,11 +11,47 @@ public sealed class SpeechOptions
     /// <summary>The voice-activity model (ONNX) that tells speech from other sounds.</summary>
     public string VoiceActivityModelPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "models", "silero_vad.onnx");
 
-    /// <summary>Per-frame score margin of the grammar over the free phone loop below which speech counts as off-topic.</summary>
-    public double RejectThreshold { get; set; } = -22;
+    /// <summary>How strongly the decoder trusts the language model over the sound (its "-lw").</summary>
+    public double LanguageWeight { get; set; } = 8;
+
+    /// <summary>Per-frame score margin of the recognised words over the free phone loop at which they count as not clear at all.</summary>
+    public double UnclearMargin { get; set; } = -40;
+
+    /// <summary>Per-frame score margin at which the recognised words count as perfectly clear.</summary>
+    public double ClearMargin { get; set; } = -10;
+
+    /// <summary>How much unclear words lower the confidence (0: not at all, 1: down to nothing).</summary>
+    public double ClarityWeight { get; set; } = 0.3;
+
+    /// <summary>How much disagreement among the readings lowers the confidence.</summary>
+    public double AgreementWeight { get; set; } = 0.3;
+
+    /// <summary>How much the lead of the best topic over the next one adds to the confidence.</summary>
+    public double LeadWeight { get; set; } = 0.5;
+
+    /// <summary>The confidence an answer needs; below it the buddy says he did not understand.</summary>
+    public double AnswerConfidence { get; set; } = 0.6;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>
-    public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>The festival program; the buddy speaks with espeak-ng where it is missing.</summary>
+    public string FestivalPath { get; set; } = "festival";
+
+    /// <summary>The festival voice, as the Scheme function that selects it.</summary>
+    public string FestivalVoice { get; set; } = "voice_cmu_us_slt_arctic_hts";
+
+    /// <summary>How many festival programs are kept running (0: festival is not used).</summary>
+    public int FestivalProcesses { get; set; } = 4;
+
+    /// <summary>Half-tones festival's voice is raised by, for a young buddy.</summary>
+    public double FestivalHalfTones { get; set; } = 3;
+
+    /// <summary>Festival's speaking rate (1 is the voice's own; more is faster).</summary>
+    public double FestivalSpeed { get; set; } = 0.95;
+
+    /// <summary>Longest time one sentence may take before festival is stopped and started again.</summary>
+    public TimeSpan VoiceTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The espeak-ng program.</summary>
     public string EspeakPath { get; set; } = "espeak-ng";

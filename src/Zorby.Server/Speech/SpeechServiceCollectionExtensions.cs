@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Zorby.Server.Speech.Recognition;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Zorby.Server.Speech.Knowledge;
+using Zorby.Server.Speech.Voice;
 using Zorby.Server.Speech.Replies;
 using Zorby.Server.Speech.Understanding;
 using Zorby.Server.Talk;
@@ -20,23 +22,36 @@ public static class SpeechServiceCollectionExtensions
         var options = new SpeechOptions();
         configuration.GetSection(SpeechOptions.SectionName).Bind(options);
         services.AddSingleton(options);
-        services.AddSingleton<BuddyGrammar>();
-        services.AddSingleton(_ => new ReplyComposer(Random.Shared));
+        services.AddSingleton(_ => TalkKnowledge.Load());
+        services.AddSingleton<ConfidenceJudge>();
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton<Conversations>();
+        services.AddSingleton(provider => new ReplyComposer(provider.GetRequiredService<TalkKnowledge>(), Random.Shared,
+            provider.GetService<ChildMemoryStore>(), provider.GetRequiredService<Conversations>()));
         services.AddSingleton<EspeakSynthesizer>();
         services.AddSingleton<Mp3Encoder>();
-        services.AddSingleton<ISpeechVoice, EspeakVoice>();
+        services.AddSingleton<ISpeechVoice, BuddyVoice>();
         services.AddSingleton<ITalkBrain>(provider =>
         {
             var logger = provider.GetRequiredService<ILogger<OfflineTalkBrain>>();
             SpeechToolCheck.LogMissingTools(options, logger);
-            return new OfflineTalkBrain(
+            var knowledge = provider.GetRequiredService<TalkKnowledge>();
+            var loading = System.Diagnostics.Stopwatch.StartNew();
+            // The decoders and the meaning network load side by side: neither needs the other.
+            var recognizer = Task.Run(() => SpeechToolCheck.TryCreateRecognizer(options, knowledge, logger));
+            var matcher = Task.Run(() => SpeechToolCheck.TryCreateMatcher(knowledge, logger));
+            var brain = new OfflineTalkBrain(
                 SpeechToolCheck.CreateSpeechFinder(options, logger),
-                SpeechToolCheck.TryCreateRecognizer(options, provider.GetRequiredService<BuddyGrammar>(), logger),
-                provider.GetRequiredService<BuddyGrammar>(),
+                recognizer.GetAwaiter().GetResult(),
+                matcher.GetAwaiter().GetResult(),
+                knowledge,
+                provider.GetRequiredService<ConfidenceJudge>(),
                 provider.GetRequiredService<ReplyComposer>(),
                 provider.GetRequiredService<ISpeechVoice>(),
                 provider.GetRequiredService<Mp3Encoder>(),
                 logger);
+            logger.LogInformation("[OfflineTalkBrain][Load] ready in {Seconds:0.0} s with {Topics} topics", loading.Elapsed.TotalSeconds, knowledge.Topics.Count);
+            return brain;
         });
         return services;
     }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Zorby.Server.Speech.Listening;
 using Zorby.Server.Speech.Recognition;
+using Microsoft.ML.OnnxRuntime;
+using Zorby.Server.Speech.Knowledge;
 using Zorby.Server.Speech.Understanding;
 
 namespace Zorby.Server.Speech;
@@ -10,15 +12,29 @@ namespace Zorby.Server.Speech;
 public static class SpeechToolCheck
 {
     /// <summary>The recogniser, or null (logged as an error) when its model or libraries are missing.</summary>
-    public static SpeechRecognizer? TryCreateRecognizer(SpeechOptions options, BuddyGrammar grammar, ILogger logger)
+    public static SpeechRecognizer? TryCreateRecognizer(SpeechOptions options, TalkKnowledge knowledge, ILogger logger)
     {
         try
         {
-            return new SpeechRecognizer(options, grammar);
+            return new SpeechRecognizer(options, knowledge);
         }
         catch (Exception e) when (e is SpeechUnavailableException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             logger.LogError("[SpeechToolCheck][Recognizer] speech recognition is off, every question gets the robot echo: {Reason}", e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The meaning matcher, or null (logged as an error) when its network cannot be loaded.</summary>
+    public static MeaningMatcher? TryCreateMatcher(TalkKnowledge knowledge, ILogger logger)
+    {
+        try
+        {
+            return new MeaningMatcher(knowledge, new SentenceMeaning());
+        }
+        catch (Exception e) when (e is OnnxRuntimeException or DllNotFoundException or TypeInitializationException or IOException)
+        {
+            logger.LogError("[SpeechToolCheck][Meaning] understanding by meaning is off, every question gets the robot echo: {Reason}", e.Message);
             return null;
         }
     }
@@ -43,15 +59,20 @@ public static class SpeechToolCheck
         {
             logger.LogError("[SpeechToolCheck][Mp3] libmp3lame.so.0 is not installed: the buddy cannot answer (install libmp3lame0)");
         }
-        if (!IsEspeakAvailable(options))
+        if (!Runs(options.EspeakPath))
         {
             logger.LogError("[SpeechToolCheck][Voice] {Program} is not installed or does not run: answers fall back to the robot echo (install espeak-ng)", options.EspeakPath);
         }
+        if (options.FestivalProcesses > 0 && !Runs(options.FestivalPath))
+        {
+            logger.LogWarning("[SpeechToolCheck][Voice] {Program} is not installed or does not run: the buddy speaks with espeak-ng (install festival festvox-us-slt-hts)", options.FestivalPath);
+        }
     }
 
-    public static bool IsEspeakAvailable(SpeechOptions options)
+    /// <summary>True when <paramref name="program"/> answers "--version" within five seconds.</summary>
+    public static bool Runs(string program)
     {
-        var start = new ProcessStartInfo(options.EspeakPath)
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,7 +1,7 @@
 namespace Zorby.Server.Talk;
 
-/// <summary>Who the buddy is talking to, from the account's profile.</summary>
-public sealed record ChildContext(string Name, int Age);
+/// <summary>Who the buddy is talking to, from the account's profile; the account keeps what the child told him.</summary>
+public sealed record ChildContext(string Name, int Age, string AccountId = "");
 
 /// <summary>
 /// The spoken answer to one question: MP3 bytes, and optionally a follow-up text that the

@@ -1,5 +1,6 @@
 using System.Net;
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Voice;
 using Zorby.Server.Tests.Support;
 using static Zorby.Server.Tests.Support.TestServer;
 
@@ -14,6 +15,9 @@ public sealed class FreshServerTests
     private const int Starts = 40;
     private const int AtOnce = 8;
 
+    /// <summary>Servers started side by side, each on its own port and data folder, to keep the test short.</summary>
+    private const int Lanes = 2;
+
     [Fact]
     public async Task Eight_questions_at_once_on_a_fresh_server_are_all_answered_and_it_still_stops()
     {
@@ -21,20 +25,26 @@ public sealed class FreshServerTests
             .SynthesizeAsync("hello zorby, what is your name", CancellationToken.None);
         var wav = Wav.Of(PcmResampler.Resample(spoken.Samples, spoken.SampleRate, 12000), 12000);
 
-        for (var start = 1; start <= Starts; start++)
+        await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(async () =>
         {
-            await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(60));
-            var register = await Register(server);
-            var questions = Enumerable.Range(0, AtOnce).Select(_ => Ask(server, register, wav)).ToArray();
-            var all = Task.WhenAll(questions);
-            if (await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(60))) != all)
-            {
-                Assert.Fail($"start {start}: {questions.Count(q => q.IsCompleted)} of {AtOnce} questions answered within 60 s\n{server.Output}");
-            }
-            Assert.All(await all, status => Assert.True(status == HttpStatusCode.OK, $"start {start}: talk answered {status}\n{server.Output}"));
-            using (var health = await server.Http.GetAsync("/health")) Assert.Equal(HttpStatusCode.OK, health.StatusCode);
-            Assert.True(await server.TerminateAsync(TimeSpan.FromSeconds(20)), $"start {start}: the server ignored SIGTERM\n{server.Output}");
+            for (var start = lane + 1; start <= Starts; start += Lanes) await StartAndAskAsync(start, wav);
+        })));
+    }
+
+    private static async Task StartAndAskAsync(int start, byte[] wav)
+    {
+        // Fewer decoders than questions, so that questions wait for decoders that are still being made.
+        await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(60), "--Zorby:Speech:DecoderPoolSize", "4", "--Zorby:Speech:FestivalProcesses", "1");
+        var register = await Register(server);
+        var questions = Enumerable.Range(0, AtOnce).Select(_ => Ask(server, register, wav)).ToArray();
+        var all = Task.WhenAll(questions);
+        if (await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(60))) != all)
+        {
+            Assert.Fail($"start {start}: {questions.Count(q => q.IsCompleted)} of {AtOnce} questions answered within 60 s\n{server.Output}");
         }
+        Assert.All(await all, status => Assert.True(status == HttpStatusCode.OK, $"start {start}: talk answered {status}\n{server.Output}"));
+        using (var health = await server.Http.GetAsync("/health")) Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        Assert.True(await server.TerminateAsync(TimeSpan.FromSeconds(20)), $"start {start}: the server ignored SIGTERM\n{server.Output}");
     }
 
     private static async Task<string> Register(ServerProcess server)

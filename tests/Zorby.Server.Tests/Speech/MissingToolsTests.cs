@@ -2,6 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Voice;
 using Zorby.Server.Talk;
 
 namespace Zorby.Server.Tests.Speech;
@@ -63,15 +64,15 @@ public sealed class MissingToolsTests(SpeechFixture speech)
     [Fact]
     public void Configuration_reaches_the_options()
     {
-        var settings = new Dictionary<string, string?> { ["Zorby:Speech:RejectThreshold"] = "-9.5", ["Zorby:Speech:EspeakVoice"] = "en-us+f4" };
-        using var provider = new ServiceCollection()
+        var settings = new Dictionary<string, string?> { ["Zorby:Speech:AnswerConfidence"] = "0.7", ["Zorby:Speech:EspeakVoice"] = "en-us+f4" };
+        using var provider = new ServiceCollection().AddLogging()
             .AddOfflineSpeech(new ConfigurationBuilder().AddInMemoryCollection(settings).Build())
             .BuildServiceProvider();
 
         var options = provider.GetRequiredService<SpeechOptions>();
 
-        Assert.Equal((-9.5, "en-us+f4", "/usr/share/pocketsphinx/model/en-us"), (options.RejectThreshold, options.EspeakVoice, options.ModelFolder));
-        Assert.IsType<EspeakVoice>(provider.GetRequiredService<ISpeechVoice>());
+        Assert.Equal((0.7, "en-us+f4", "/usr/share/pocketsphinx/model/en-us"), (options.AnswerConfidence, options.EspeakVoice, options.ModelFolder));
+        Assert.IsType<BuddyVoice>(provider.GetRequiredService<ISpeechVoice>());
     }
 
     private sealed class ListLogger : ILoggerProvider, ILogger

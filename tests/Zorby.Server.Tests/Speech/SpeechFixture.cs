@@ -3,7 +3,10 @@ using Zorby.Server.Speech;
 using Zorby.Server.Speech.Listening;
 using Zorby.Server.Speech.Recognition;
 using Zorby.Server.Speech.Replies;
+using Zorby.Server.Speech.Knowledge;
 using Zorby.Server.Speech.Understanding;
+using Zorby.Server.Speech.Voice;
+using Zorby.Server.Talk;
 
 namespace Zorby.Server.Tests.Speech;
 
@@ -17,12 +20,16 @@ public sealed class SpeechFixture : IDisposable
 
     public SpeechFixture()
     {
-        Recognizer = new SpeechRecognizer(Options, Grammar);
+        Recognizer = new SpeechRecognizer(Options, Knowledge);
+        Matcher = new MeaningMatcher(Knowledge, new SentenceMeaning());
     }
 
-    public SpeechOptions Options { get; } = new();
+    // Two decoders are plenty for tests that ask one question at a time, and load quickly.
+    public SpeechOptions Options { get; } = new() { DecoderPoolSize = 2 };
 
-    public BuddyGrammar Grammar { get; } = new();
+    public TalkKnowledge Knowledge { get; } = TalkKnowledge.Load();
+
+    public MeaningMatcher Matcher { get; }
 
     public SpeechRecognizer Recognizer { get; }
 
@@ -38,17 +45,21 @@ public sealed class SpeechFixture : IDisposable
         return new PcmClip(PcmResampler.Resample(speech.Samples, speech.SampleRate, RecordingRate), RecordingRate);
     }
 
-    /// <summary>A brain on the real tools whose voice remembers what it was asked to say.</summary>
-    public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null)
+    /// <summary>A brain on the real tools whose voice (espeak-ng, or <paramref name="voice"/>) remembers what it was asked to say.</summary>
+    public (OfflineTalkBrain Brain, RecordingVoice Voice) Brain(SpeechRecognizer? recognizer, EspeakSynthesizer? voice = null, ChildMemoryStore? memory = null,
+        Microsoft.Extensions.Logging.ILogger<OfflineTalkBrain>? logger = null)
     {
-        var recording = new RecordingVoice(new EspeakVoice(voice ?? new EspeakSynthesizer(Options), Encoder));
-        return (new OfflineTalkBrain(SpeechFinder, recognizer, Grammar, new ReplyComposer(new Random(1)), recording, Encoder,
-            NullLogger<OfflineTalkBrain>.Instance), recording);
+        var recording = new RecordingVoice(new BuddyVoice(new SpeechOptions { FestivalProcesses = 0 }, voice ?? new EspeakSynthesizer(Options), Encoder,
+            NullLogger<BuddyVoice>.Instance));
+        var composer = new ReplyComposer(Knowledge, new Random(1), memory, new Conversations(TimeProvider.System));
+        return (new OfflineTalkBrain(SpeechFinder, recognizer, Matcher, Knowledge, new ConfidenceJudge(Options), composer, recording, Encoder,
+            logger ?? NullLogger<OfflineTalkBrain>.Instance), recording);
     }
 
     public void Dispose()
     {
         Recognizer.Dispose();
+        Matcher.Dispose();
         SpeechFinder.Dispose();
     }
 }

@@ -10,28 +10,34 @@ public sealed class TalkBrainTests(SpeechFixture speech)
     private static readonly ChildContext Mia = new("Mia", 6);
 
     [Theory]
-    [InlineData("hello", Intent.Greeting)]
-    [InlineData("what is your name", Intent.BuddyName)]
-    [InlineData("tell me a joke", Intent.Joke)]
-    [InlineData("what does a cow say", Intent.AnimalSound)]
-    [InlineData("what is my name", Intent.ChildName)]
-    public async Task Spoken_questions_are_recognised_to_their_intent(string words, Intent intent)
+    [InlineData("hi zorby", "greeting")]
+    [InlineData("what is your name", "buddy_name")]
+    [InlineData("tell me a joke", "joke")]
+    [InlineData("what does a cow say", "animal_sound")]
+    [InlineData("why is the sky blue", "sky_blue")]
+    [InlineData("can you dance", "can_dance")]
+    [InlineData("i lost my tooth", "lost_tooth")]
+    public async Task Spoken_questions_are_understood_to_their_topic(string words, string topic)
     {
-        var recognition = await speech.Recognizer.RecognizeAsync(await speech.ChildSaysAsync(words), CancellationToken.None);
+        var (brain, _) = speech.Brain(speech.Recognizer);
 
-        Assert.True(recognition.Accepted, $"\"{words}\" heard as \"{recognition.Sentence}\" with margin {recognition.MarginPerFrame:0.0}");
-        Assert.Equal(intent, speech.Grammar.Understand(recognition.Sentence)?.Intent);
+        var decision = await brain.DecideAsync(await speech.ChildSaysAsync(words), Mia, CancellationToken.None);
+
+        Assert.True(decision.Verdict == Verdict.Answer && decision.Understood?.Topic.Id == topic,
+            $"\"{words}\" heard as \"{string.Join(" | ", decision.Heard)}\": {decision.Understood?.Topic.Id} at {decision.Confidence:0.00}, {decision.Verdict}");
     }
 
     [Theory]
-    [InlineData("the weather is nice today")]
-    [InlineData("pizza is my favourite food")]
-    [InlineData("where is the remote control")]
-    public async Task Off_topic_speech_is_rejected(string words)
+    [InlineData("the remote control is under the sofa")]
+    [InlineData("my uncle drives a yellow tractor on the farm")]
+    public async Task Speech_about_nothing_he_knows_gets_no_confident_answer(string words)
     {
-        var recognition = await speech.Recognizer.RecognizeAsync(await speech.ChildSaysAsync(words), CancellationToken.None);
+        var (brain, _) = speech.Brain(speech.Recognizer);
 
-        Assert.False(recognition.Accepted, $"\"{words}\" accepted as \"{recognition.Sentence}\" with margin {recognition.MarginPerFrame:0.0}");
+        var decision = await brain.DecideAsync(await speech.ChildSaysAsync(words), Mia, CancellationToken.None);
+
+        Assert.True(decision.Verdict is Verdict.NotUnderstood or Verdict.Echo,
+            $"\"{words}\" answered as {decision.Understood?.Topic.Id} at {decision.Confidence:0.00}, heard \"{string.Join(" | ", decision.Heard)}\"");
     }
 
     [Theory]
@@ -59,36 +65,36 @@ public sealed class TalkBrainTests(SpeechFixture speech)
         { "silence", _ => Task.FromResult(new PcmClip(new short[SpeechFixture.RecordingRate * 2], SpeechFixture.RecordingRate)) },
         { "faint hiss", _ => Task.FromResult(AudioProbe.Noise(2, SpeechFixture.RecordingRate, 200)) },
         { "loud noise", _ => Task.FromResult(AudioProbe.Noise(2, SpeechFixture.RecordingRate, 8000)) },
-        { "off-topic speech", s => s.ChildSaysAsync("my brother took my toy car") },
         { "empty recording", _ => Task.FromResult(new PcmClip([], SpeechFixture.RecordingRate)) },
     };
 
     [Theory]
     [MemberData(nameof(Unplaceable))]
-    public async Task What_cannot_be_placed_gets_a_gentle_retry_or_the_echo(string kind, Func<SpeechFixture, Task<PcmClip>> make)
+    public async Task What_is_not_speech_gets_a_gentle_retry(string kind, Func<SpeechFixture, Task<PcmClip>> make)
     {
         var (brain, voice) = speech.Brain(speech.Recognizer);
         var question = await make(speech);
 
         var answer = await brain.AnswerAsync(question.Samples, question.SampleRate, Mia, CancellationToken.None);
 
-        var retried = voice.Spoken.Count == 1 && voice.Spoken[0].Contains("again", StringComparison.Ordinal);
-        var echoed = voice.Spoken.Count == 0 && answer.FollowUpText?.Contains("again", StringComparison.Ordinal) == true;
-        Assert.True(retried || echoed, $"{kind}: spoke [{string.Join(" | ", voice.Spoken)}], follow-up \"{answer.FollowUpText}\"");
+        Assert.True(voice.Spoken.Count == 1 && voice.Spoken[0].Contains("again", StringComparison.Ordinal), $"{kind}: spoke [{string.Join(" | ", voice.Spoken)}]");
         Assert.NotEmpty(AudioProbe.DecodeMp3(answer.Mp3).Samples);
     }
 
     [Fact]
-    public async Task Speech_that_cannot_be_placed_is_echoed_in_the_childs_own_words()
+    public async Task Speech_without_clear_words_is_echoed_in_the_childs_own_voice_with_an_honest_follow_up()
     {
         var (brain, voice) = speech.Brain(speech.Recognizer);
-        var question = await speech.ChildSaysAsync("my brother took my toy car");
+        // Words said backwards: speech, but no words of any language.
+        var words = await speech.ChildSaysAsync("my brother took my toy car to the park");
+        var babble = new PcmClip(words.Samples.Reverse().ToArray(), words.SampleRate);
 
-        var answer = await brain.AnswerAsync(question.Samples, question.SampleRate, Mia, CancellationToken.None);
+        var answer = await brain.AnswerAsync(babble.Samples, babble.SampleRate, Mia, CancellationToken.None);
 
         Assert.Empty(voice.Spoken);
+        Assert.Contains("Mia", answer.FollowUpText);
         var (samples, rate) = AudioProbe.DecodeMp3(answer.Mp3);
         // Raised four semitones, the echo is about a fifth shorter than the question.
-        Assert.InRange((double)samples.Length / rate, question.Seconds * 0.7, question.Seconds * 0.9);
+        Assert.InRange((double)samples.Length / rate, babble.Seconds * 0.7, babble.Seconds * 0.9);
     }
 }

@@ -1,68 +1,109 @@
-using System.Text.RegularExpressions;
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Knowledge;
 using Zorby.Server.Speech.Recognition;
-using Zorby.Server.Speech.Understanding;
 
 namespace Zorby.Server.Tests.Speech;
 
-public sealed class UnderstandingTests
+/// <summary>The buddy's knowledge, the corpus and language model made from it, and finding topics by meaning (text in, no audio).</summary>
+[Collection(SpeechCollection.Name)]
+public sealed class UnderstandingTests(SpeechFixture speech)
 {
-    private readonly BuddyGrammar _grammar = new();
-
     [Theory]
-    [InlineData("hello zorby", Intent.Greeting, null, null)]
-    [InlineData("zorby good morning", Intent.Greeting, null, null)]
-    [InlineData("what's your name", Intent.BuddyName, null, null)]
-    [InlineData("how old are you please", Intent.BuddyAge, null, null)]
-    [InlineData("what is my name", Intent.ChildName, null, null)]
-    [InlineData("can you tell me a funny joke", Intent.Joke, null, null)]
-    [InlineData("what sound does the duck make", Intent.AnimalSound, "animal", "duck")]
-    [InlineData("what colour is the sky", Intent.ColourOfThing, "thing", "sky")]
-    [InlineData("what color is a banana", Intent.ColourOfThing, "thing", "banana")]
-    [InlineData("my favourite colour is purple", Intent.ChildColour, "colour", "purple")]
-    [InlineData("what is your favourite colour", Intent.FavouriteColour, null, null)]
-    [InlineData("let's count to twenty", Intent.Counting, "number", "twenty")]
-    [InlineData("I'm  so   SAD", Intent.Feeling, "feeling", "sad")]
-    [InlineData("can we play a game", Intent.Game, null, null)]
-    [InlineData("bye bye zorby", Intent.Goodbye, null, null)]
-    [InlineData("how are you today", Intent.HowAreYou, null, null)]
-    public void Sentences_are_understood_with_their_slots(string sentence, Intent intent, string? slot, string? value)
+    [InlineData("hello zorby", "greeting", null, null)]
+    [InlineData("why is the sky blue", "sky_blue", null, null)]
+    [InlineData("why is this kind blue", "sky_blue", null, null)]
+    [InlineData("can you dance", "can_dance", null, null)]
+    [InlineData("do you know how to dance", "can_dance", null, null)]
+    [InlineData("what noise does the duck make", "animal_sound", "animal", "duck")]
+    [InlineData("what colour is a banana", "colour_of", "thing", "banana")]
+    [InlineData("my favourite colour is purple", "tell_colour", "colour", "purple")]
+    [InlineData("let's count to twenty", "counting", "number", "twenty")]
+    [InlineData("i'm so sad", "feeling", "feeling", "sad")]
+    [InlineData("my hamster is called peanut", "tell_pet", "petname", "peanut")]
+    [InlineData("my tooth came out", "lost_tooth", null, null)]
+    [InlineData("bye bye", "goodbye", null, null)]
+    public void Sentences_are_understood_by_meaning_with_their_slots(string sentence, string topic, string? slot, string? value)
     {
-        var understood = _grammar.Understand(sentence);
+        var understood = speech.Matcher.Match([sentence]);
 
         Assert.NotNull(understood);
-        Assert.Equal(intent, understood.Intent);
-        if (slot is not null)
-        {
-            Assert.Equal(value, understood.Slot(slot));
-        }
+        Assert.Equal(topic, understood.Topic.Id);
+        if (slot is not null) Assert.Equal(value, understood.Slot(slot));
+    }
+
+    [Fact]
+    public void A_later_reading_wins_only_when_its_meaning_is_clearly_closer()
+    {
+        var misheard = speech.Matcher.Match(["can you hands", "can you dance"])!;
+        var same = speech.Matcher.Match(["tell me a joke", "tell me a story"])!;
+
+        Assert.Equal(("can_dance", "can you dance"), (misheard.Topic.Id, misheard.Text));
+        Assert.Equal("joke", same.Topic.Id);
+    }
+
+    [Fact]
+    public void Two_slots_of_one_kind_are_read_in_the_order_said()
+    {
+        var understood = speech.Matcher.Match(["what is two plus five"])!;
+
+        Assert.Equal(("sum", "two", "five"), (understood.Topic.Id, understood.Slot("small"), understood.Slot("small2")));
+    }
+
+    [Fact]
+    public void The_knowledge_has_many_topics_each_said_and_answered_several_ways()
+    {
+        var knowledge = speech.Knowledge;
+
+        Assert.True(knowledge.Topics.Count >= 150, $"{knowledge.Topics.Count} topics");
+        Assert.All(knowledge.Topics, t => Assert.True(t.Phrasings.Count >= 2 && (t.Answers.Count >= 2 || t.Handler is not null), t.Id));
+        Assert.True(knowledge.Stories.Count >= 3);
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("what does a spaceship say")]
-    [InlineData("hello hello")]
-    [InlineData("tell me a")]
-    [InlineData("i am pizza")]
-    public void Sentences_outside_the_grammar_are_not_understood(string sentence)
+    [InlineData("== a\n! hi", "no phrasing")]
+    [InlineData("== a\n? hi", "no answer")]
+    [InlineData("== a\n? hi <pet>\n! yes", "<pet>")]
+    [InlineData("== a\n? hi\n! yes\n== a\n? ho\n! no", "twice")]
+    [InlineData("hello", "not understood")]
+    public void Broken_knowledge_is_refused_with_a_reason(string text, string reason)
     {
-        Assert.Null(_grammar.Understand(sentence));
+        var error = Assert.Throws<FormatException>(() => TalkKnowledge.Parse(text));
+
+        Assert.Contains(reason, error.Message);
     }
 
     [Fact]
-    public void Every_grammar_rule_is_defined_once()
+    public void The_corpus_fills_every_slot_word_and_says_the_buddys_name()
     {
-        // A question rule sharing a slot's name would make the grammar refer to itself.
-        var names = Regex.Matches(_grammar.ToJsgf(), @"^(?:public )?<(\w+)> =", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToArray();
+        var sentences = ChildCorpus.Sentences(speech.Knowledge);
+        var words = sentences.SelectMany(s => s.Split(' ')).ToHashSet();
 
-        Assert.Equal(names.Distinct().Count(), names.Length);
-        Assert.Contains("question", names);
+        Assert.True(sentences.Count > 3000, $"{sentences.Count} sentences");
+        Assert.All(speech.Knowledge.Slots.Values.SelectMany(s => s.Values.Keys).SelectMany(v => v.Split(' ')), w => Assert.Contains(w, words));
+        Assert.Contains(sentences, s => s.StartsWith("zorby ", StringComparison.Ordinal));
+        Assert.DoesNotContain(sentences, s => s.Contains('<'));
     }
 
     [Fact]
-    public void Every_grammar_word_has_a_pronunciation_in_the_installed_dictionary()
+    public void The_language_model_is_a_proper_distribution_that_prefers_what_children_say()
     {
-        var words = _grammar.Words();
+        var model = new NGramModel(["why is the sky blue", "why is the sea salty", "what is your name"]);
+        var words = model.Words.Append(NGramModel.End).ToArray();
+
+        Assert.Equal(1, words.Sum(model.Unigram), 6);
+        Assert.Equal(1, words.Sum(w => model.Bigram("is", w)), 6);
+        Assert.Equal(1, words.Sum(w => model.Trigram("why", "is", w)), 6);
+        Assert.Equal(1, words.Sum(w => model.Trigram("blue", "name", w)), 6);
+        Assert.True(model.Trigram("why", "is", "the") > 10 * model.Trigram("why", "is", "name"));
+        var arpa = model.ToArpa();
+        Assert.Contains("ngram 3=", arpa);
+        Assert.Contains(" why is the\n", arpa);
+    }
+
+    [Fact]
+    public void Every_corpus_word_has_a_pronunciation_in_the_installed_dictionary()
+    {
+        var words = new NGramModel(ChildCorpus.Sentences(speech.Knowledge)).Words;
 
         var lines = PronunciationDictionary.Build(words, File.ReadLines(Path.Combine(new SpeechOptions().ModelFolder, "cmudict-en-us.dict")));
 
@@ -71,14 +112,14 @@ public sealed class UnderstandingTests
     }
 
     [Fact]
-    public void The_dictionary_keeps_alternatives_drops_comments_and_names_missing_words()
+    public void The_dictionary_keeps_alternatives_drops_comments_makes_possessives_and_names_missing_words()
     {
-        string[] full = ["hello HH AH L OW", "hello(2) HH EH L OW", "cat K AE T # noun", "dog D AO G"];
+        string[] full = ["hello HH AH L OW", "hello(2) HH EH L OW", "cat K AE T # noun", "dog D AO G", "fish F IH SH"];
 
-        var lines = PronunciationDictionary.Build(new HashSet<string> { "hello", "cat" }, full);
+        var lines = PronunciationDictionary.Build(new HashSet<string> { "hello", "cat", "cat's", "dog's", "fish's" }, full);
         var missing = Assert.Throws<InvalidDataException>(() => PronunciationDictionary.Build(new HashSet<string> { "cat", "wug", "blick" }, full));
 
-        Assert.Equal(["cat K AE T", "hello HH AH L OW", "hello(2) HH EH L OW"], lines);
+        Assert.Equal(["cat K AE T", "cat's K AE T S", "dog's D AO G Z", "fish's F IH SH IH Z", "hello HH AH L OW", "hello(2) HH EH L OW"], lines);
         Assert.Contains("blick, wug", missing.Message);
     }
 }

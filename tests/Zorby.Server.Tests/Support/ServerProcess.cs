@@ -42,13 +42,14 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server next to this test assembly and waits until "/health" answers.</summary>
-    public static async Task<ServerProcess> StartAsync(TimeSpan timeout)
+    public static async Task<ServerProcess> StartAsync(TimeSpan timeout, params string[] settings)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zorby.Server.dll");
         var dataDir = Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
         var address = new Uri("http://127.0.0.1:" + FreePort());
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false" })
+        string[] arguments = [dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false", .. settings];
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }

@@ -44,7 +44,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server with this machine's real speech tools instead of doubles.</summary>
     public static async Task<TestServer> StartWithRealSpeechAsync()
     {
-        var server = new TestServer([], withBrain: true, realSpeech: true);
+        var server = new TestServer(["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"], withBrain: true, realSpeech: true);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }

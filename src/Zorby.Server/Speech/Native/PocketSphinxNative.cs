@@ -39,6 +39,20 @@ internal static partial class PocketSphinxNative
     [LibraryImport(Decoder, EntryPoint = "ps_get_hyp")]
     internal static partial IntPtr ps_get_hyp(IntPtr decoder, out int bestScore);
 
+    /// <summary>The best paths through the last utterance's word lattice; the frame range and contexts are given for the older form of this call, which takes them.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_nbest")]
+    internal static partial IntPtr ps_nbest(IntPtr decoder, int startFrame, int endFrame, IntPtr context1, IntPtr context2);
+
+    /// <summary>Moves to the next path; null (and freed) when there is none.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_nbest_next")]
+    internal static partial IntPtr ps_nbest_next(IntPtr nbest);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_nbest_hyp")]
+    internal static partial IntPtr ps_nbest_hyp(IntPtr nbest, out int score);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_nbest_free")]
+    internal static partial void ps_nbest_free(IntPtr nbest);
+
     [LibraryImport(Decoder, EntryPoint = "ps_get_n_frames")]
     internal static partial int ps_get_n_frames(IntPtr decoder);
 }

@@ -1,7 +1,13 @@
 namespace Zorby.Server.Speech.Recognition;
 
 /// <summary>
-/// The grammar's best sentence for an utterance and how far its score per frame lies above (positive)
-/// or below (negative) the free phone loop's; <see cref="Accepted"/> when the margin reaches the threshold.
+/// The words heard in an utterance: the best reading first, then other readings the decoder found likely, and how
+/// far the best reading's score per frame lies above (positive) or below (negative) the free phone loop's, the
+/// measure of how well those words fit the sound.
 /// </summary>
-public sealed record Recognition(string Sentence, double MarginPerFrame, bool Accepted);
+public sealed record Recognition(IReadOnlyList<string> Readings, double MarginPerFrame)
+{
+    public static readonly Recognition Nothing = new([], double.NegativeInfinity);
+
+    public string Best => Readings.Count > 0 ? Readings[0] : "";
+}

@@ -1,22 +1,19 @@
 namespace Zorby.Server.Speech.Recognition;
 
 /// <summary>
-/// One worker's pair of decoders: the grammar of the buddy's questions, and a free phone loop that
-/// scores the same audio with no words imposed, as the yardstick for rejecting off-topic speech.
+/// One worker's pair of decoders: the children's language model, and a free phone loop that scores the same audio
+/// with no words imposed, the yardstick for how well the words found fit the sound.
 /// </summary>
 public sealed class RecognizerWorker : IDisposable
 {
-    private readonly SphinxDecoder _grammar;
+    private readonly SphinxDecoder _words;
     private readonly SphinxDecoder _phones;
 
-    public RecognizerWorker(string modelFolder, GrammarFiles files)
+    public RecognizerWorker(string modelFolder, LanguageModelFiles files, double languageWeight)
     {
         var acousticModel = Path.Combine(modelFolder, "en-us");
-        _grammar = new SphinxDecoder(
-        [
-            "-hmm", acousticModel, "-dict", files.DictionaryPath, "-jsgf", files.GrammarPath,
-            "-beam", "1e-80", "-wbeam", "1e-60", "-pbeam", "1e-80",
-        ]);
+        _words = new SphinxDecoder(["-hmm", acousticModel, "-dict", files.DictionaryPath, "-lm", files.ModelPath,
+            "-lw", languageWeight.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture), "-beam", "1e-60", "-wbeam", "1e-40", "-pbeam", "1e-60"]);
         try
         {
             _phones = new SphinxDecoder(
@@ -27,18 +24,18 @@ public sealed class RecognizerWorker : IDisposable
         }
         catch
         {
-            _grammar.Dispose();
+            _words.Dispose();
             throw;
         }
     }
 
-    /// <summary>Decodes 16 kHz audio with both decoders.</summary>
-    public (DecodeResult Grammar, DecodeResult Phones) Decode(short[] samples16k) =>
-        (_grammar.Decode(samples16k), _phones.Decode(samples16k));
+    /// <summary>Decodes 16 kHz audio with both decoders, keeping up to <paramref name="alternatives"/> other readings of the words.</summary>
+    public (DecodeResult Words, DecodeResult Phones) Decode(short[] samples16k, int alternatives) =>
+        (_words.Decode(samples16k, alternatives), _phones.Decode(samples16k));
 
     public void Dispose()
     {
-        _grammar.Dispose();
+        _words.Dispose();
         _phones.Dispose();
     }
 }

@@ -1,20 +1,24 @@
+using Zorby.Server.Speech.Knowledge;
+
 namespace Zorby.Server.Speech.Recognition;
 
 /// <summary>
-/// Recognises one of the buddy's questions in a recorded utterance, decoded whole at 16 kHz, and tells
-/// whether the speech was one of them at all. Safe to call from many requests at once.
+/// Recognises what a child said in a recorded utterance, decoded whole at 16 kHz against a language model learnt
+/// from the things children say to the buddy, with the other likely readings. Safe to call from many requests at once.
 /// </summary>
 public sealed class SpeechRecognizer : IDisposable
 {
     /// <summary>The rate the acoustic model was trained at.</summary>
     public const int ModelRate = 16000;
 
-    private readonly GrammarFiles _files;
+    /// <summary>Other readings kept besides the best one.</summary>
+    public const int Alternatives = 4;
+
+    private readonly LanguageModelFiles _files;
     private readonly WorkerPool<RecognizerWorker> _workers;
-    private readonly double _threshold;
 
     /// <exception cref="SpeechUnavailableException">The model is missing or the libraries cannot be loaded.</exception>
-    public SpeechRecognizer(SpeechOptions options, Understanding.BuddyGrammar grammar)
+    public SpeechRecognizer(SpeechOptions options, TalkKnowledge knowledge)
     {
         var dictionary = Path.Combine(options.ModelFolder, "cmudict-en-us.dict");
         foreach (var required in new[] { Path.Combine(options.ModelFolder, "en-us", "mdef"), dictionary, Path.Combine(options.ModelFolder, "en-us-phone.lm.bin") })
@@ -24,12 +28,11 @@ public sealed class SpeechRecognizer : IDisposable
                 throw new SpeechUnavailableException($"The pocketsphinx model is incomplete: {required} is missing.");
             }
         }
-        _threshold = options.RejectThreshold;
-        _files = new GrammarFiles(grammar, dictionary);
+        _files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), dictionary);
         try
         {
             // Every decoder is loaded now: a broken model shows at start, and no question waits for a model to load.
-            _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, _files));
+            _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, _files, options.LanguageWeight));
         }
         catch
         {
@@ -41,10 +44,13 @@ public sealed class SpeechRecognizer : IDisposable
     public async Task<Recognition> RecognizeAsync(PcmClip clip, CancellationToken cancellationToken)
     {
         var samples = PcmResampler.Resample(clip.Samples, clip.SampleRate, ModelRate);
-        var (grammar, phones) = await _workers.RunAsync(worker => worker.Decode(samples), cancellationToken);
-        var frames = Math.Max(1, Math.Max(grammar.Frames, phones.Frames));
-        var margin = grammar.Hypothesis.Length == 0 ? double.NegativeInfinity : (double)(grammar.Score - phones.Score) / frames;
-        return new Recognition(grammar.Hypothesis, margin, margin >= _threshold);
+        var (words, phones) = await _workers.RunAsync(worker => worker.Decode(samples, Alternatives), cancellationToken);
+        if (words.Hypothesis.Length == 0)
+        {
+            return Recognition.Nothing;
+        }
+        var frames = Math.Max(1, Math.Max(words.Frames, phones.Frames));
+        return new Recognition([words.Hypothesis, .. words.Alternatives], (double)(words.Score - phones.Score) / frames);
     }
 
     public void Dispose()

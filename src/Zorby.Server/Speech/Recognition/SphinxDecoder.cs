@@ -3,8 +3,11 @@ using Zorby.Server.Speech.Native;
 
 namespace Zorby.Server.Speech.Recognition;
 
-/// <summary>What one decoder made of an utterance: the words (empty when none), the path score and the frame count.</summary>
-public readonly record struct DecodeResult(string Hypothesis, int Score, int Frames);
+/// <summary>
+/// What one decoder made of an utterance: the words (empty when none), the path score, the frame count, and the
+/// next best different word sequences when they were asked for, best first.
+/// </summary>
+public readonly record struct DecodeResult(string Hypothesis, int Score, int Frames, IReadOnlyList<string> Alternatives);
 
 /// <summary>
 /// One pocketsphinx decoder, configured by command-line style arguments. Not thread-safe: one caller at a time.
@@ -57,8 +60,8 @@ public sealed class SphinxDecoder : IDisposable
         }
     }
 
-    /// <summary>Decodes a whole utterance of 16 kHz mono samples in one pass.</summary>
-    public unsafe DecodeResult Decode(ReadOnlySpan<short> samples16k)
+    /// <summary>Decodes a whole utterance of 16 kHz mono samples in one pass, with up to <paramref name="alternatives"/> other readings.</summary>
+    public unsafe DecodeResult Decode(ReadOnlySpan<short> samples16k, int alternatives = 0)
     {
         ObjectDisposedException.ThrowIf(_decoder == IntPtr.Zero, this);
         Check(PocketSphinxNative.ps_start_utt(_decoder), "ps_start_utt");
@@ -68,8 +71,34 @@ public sealed class SphinxDecoder : IDisposable
         }
         Check(PocketSphinxNative.ps_end_utt(_decoder), "ps_end_utt");
         var hypothesis = PocketSphinxNative.ps_get_hyp(_decoder, out var score);
+        var text = Words(hypothesis);
+        return new DecodeResult(text, score, PocketSphinxNative.ps_get_n_frames(_decoder), alternatives > 0 ? Alternatives(text, alternatives) : []);
+    }
+
+    /// <summary>Different word sequences from the lattice, best first, without the best one itself.</summary>
+    private List<string> Alternatives(string best, int count)
+    {
+        var found = new List<string>();
+        var nbest = PocketSphinxNative.ps_nbest(_decoder, 0, -1, IntPtr.Zero, IntPtr.Zero);
+        // The lattice repeats a sequence with other timings and pauses: look at a few paths for each one wanted.
+        for (var paths = 0; nbest != IntPtr.Zero && found.Count < count && paths < count * 6; paths++)
+        {
+            nbest = PocketSphinxNative.ps_nbest_next(nbest);
+            if (nbest == IntPtr.Zero) break;
+            var words = Words(PocketSphinxNative.ps_nbest_hyp(nbest, out _));
+            if (words.Length > 0 && words != best && !found.Contains(words)) found.Add(words);
+        }
+        if (nbest != IntPtr.Zero) PocketSphinxNative.ps_nbest_free(nbest);
+        return found;
+    }
+
+    /// <summary>The spoken words of a hypothesis: no silences or noises, no pronunciation numbers.</summary>
+    private static string Words(IntPtr hypothesis)
+    {
         var text = hypothesis == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(hypothesis) ?? "";
-        return new DecodeResult(text.Trim(), score, PocketSphinxNative.ps_get_n_frames(_decoder));
+        return string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Where(w => w[0] is not '<' and not '[' and not '+')
+            .Select(w => w.IndexOf('(') is var paren and > 0 ? w[..paren] : w));
     }
 
     public void Dispose()

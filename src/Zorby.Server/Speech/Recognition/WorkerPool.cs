@@ -57,6 +57,22 @@ public sealed class WorkerPool<T> : IDisposable where T : IDisposable
         }
     }
 
+    /// <summary>Runs asynchronous <paramref name="work"/> with a worker of its own.</summary>
+    public async Task<TResult> RunAsync<TResult>(Func<T, Task<TResult>> work, CancellationToken cancellationToken)
+    {
+        await _slots.WaitAsync(cancellationToken);
+        _idle.TryTake(out var worker);
+        try
+        {
+            return await work(worker!);
+        }
+        finally
+        {
+            _idle.Add(worker!);
+            _slots.Release();
+        }
+    }
+
     public void Dispose()
     {
         DisposeWorkers();

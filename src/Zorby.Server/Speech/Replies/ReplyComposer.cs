@@ -1,90 +1,65 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
+using Zorby.Server.Speech.Knowledge;
 using Zorby.Server.Speech.Understanding;
 using Zorby.Server.Talk;
 
 namespace Zorby.Server.Speech.Replies;
 
 /// <summary>
-/// Chooses the buddy's answer to an understood question: kind, short, addressed by the child's name,
-/// and simpler for the youngest children. Where several answers fit, one is picked at random.
+/// Chooses the buddy's answer to an understood question: kind, short, addressed by the child's name, and simpler
+/// for the youngest children. Most answers come from the topic's list, picked at random among those whose places
+/// can be filled; a few are worked out (counting, sums, spelling, feelings, stories, what the child told him).
+/// What a child tells about themselves is remembered in their account, unless it is private.
 /// </summary>
-public sealed class ReplyComposer(Random random)
+public sealed partial class ReplyComposer(TalkKnowledge knowledge, Random random, ChildMemoryStore? memory = null, Conversations? conversations = null)
 {
     /// <summary>Up to this age a child gets the shortest sentences and counts to five.</summary>
     public const int YoungestAge = 4;
 
-    private static readonly (string Question, string PunchLine)[] Jokes =
-    [
-        ("Why did the teddy bear say no to dessert?", "Because it was already stuffed!"),
-        ("What do you call a sleeping dinosaur?", "A dino snore!"),
-        ("Why do robots never get scared?", "Because they have nerves of steel!"),
-        ("What do cows like to read?", "Cattle logs!"),
-        ("Why did the banana go to the doctor?", "Because it was not peeling well!"),
-    ];
-
-    private static readonly (string Question, string PunchLine)[] YoungJokes =
-    [
-        ("What do you call a dog in the sun?", "A hot dog!"),
-        ("What does a cat like to eat?", "Mice cream!"),
-        ("What is a robot's favourite snack?", "Micro chips!"),
-    ];
-
-    private static readonly Dictionary<string, string> AnimalSounds = new(StringComparer.Ordinal)
+    /// <summary>What the child told the buddy, by the topic that tells it: the memory key and how the value is made of the slots.</summary>
+    private static readonly Dictionary<string, (string Key, string[] Slots)> Remembered = new(StringComparer.Ordinal)
     {
-        ["cow"] = "moo", ["dog"] = "woof woof", ["cat"] = "meow", ["duck"] = "quack quack", ["sheep"] = "baa",
-        ["pig"] = "oink oink", ["horse"] = "neigh", ["lion"] = "roar", ["frog"] = "ribbit", ["owl"] = "hoo hoo",
-        ["mouse"] = "squeak squeak", ["chicken"] = "cluck cluck", ["snake"] = "hiss", ["bee"] = "buzz",
-        ["monkey"] = "ooh ooh ah ah", ["elephant"] = "a big trumpet, pawoo", ["wolf"] = "owoo",
-        ["tiger"] = "grr", ["rooster"] = "cock a doodle doo", ["dinosaur"] = "a giant roar",
+        ["tell_pet"] = ("pet", ["pet", "petname"]),
+        ["have_pet"] = ("pet", ["pet"]),
+        ["tell_sibling"] = ("sibling", ["sibling", "petname"]),
+        ["tell_friend"] = ("friend", ["petname"]),
+        ["tell_colour"] = ("colour", ["colour"]),
+        ["tell_food"] = ("food", ["food"]),
     };
-
-    private static readonly Dictionary<string, string> ThingColours = new(StringComparer.Ordinal)
-    {
-        ["sky"] = "blue on a sunny day", ["grass"] = "green", ["sun"] = "yellow and very bright",
-        ["banana"] = "yellow", ["apple"] = "red or green", ["sea"] = "blue", ["snow"] = "white",
-        ["strawberry"] = "red", ["carrot"] = "orange", ["tree"] = "green and brown",
-    };
-
-    private static readonly string[] Games =
-    [
-        "Let's play I spy. I spy with my little eye something that is blue. Can you find it?",
-        "Let's play copy me. Clap your hands two times!",
-        "Let's play animal sounds. I say an animal, you make its sound. Ready? A cow!",
-    ];
 
     public Reply Compose(Understood question, ChildContext child)
     {
+        var topic = question.Topic;
         var name = SpokenName(child.Name);
-        var young = child.Age <= YoungestAge;
-        return question.Intent switch
+        return topic.Handler switch
         {
-            Intent.Greeting => new(Pick($"Hello {name}! I am so happy to see you!", $"Hi {name}! What shall we talk about?")),
-            Intent.HowAreYou => new($"I am super, {name}, my lights are all shiny! How are you?"),
-            Intent.BuddyName => new($"My name is Zorby! I am a little robot, and you are {name}."),
-            Intent.BuddyAge => new(child.Age > 0
-                ? $"I am three in robot years, {name}. And you are {child.Age.ToString(CultureInfo.InvariantCulture)}!"
-                : $"I am three in robot years, {name}."),
-            Intent.ChildName => new($"Your name is {name}! It is a lovely name."),
-            Intent.Joke => JokeReply(young),
-            Intent.AnimalSound => AnimalReply(question.Slot("animal"), name),
-            Intent.FavouriteAnimal => new($"I love elephants, {name}! They are big and gentle. Which animal do you like?"),
-            Intent.FavouriteColour => new($"My favourite colour is blue, like my lights! What is yours, {name}?"),
-            Intent.ColourOfThing => ColourReply(question.Slot("thing"), name),
-            Intent.ChildColour => new($"{Capitalised(question.Slot("colour") ?? "that")} is a beautiful colour, {name}!"),
-            Intent.Counting => CountingReply(question.Slot("number"), young, name),
-            Intent.Feeling => FeelingReply(question.Slot("feeling"), name),
-            Intent.Game => GameReply(name),
-            Intent.Thanks => new($"You are welcome, {name}!"),
-            Intent.Goodbye => new($"Bye bye, {name}! Come back and talk to me soon!"),
-            _ => SayAgain(child),
+            "greeting" => WithMemory(Pick(topic, question, child), child),
+            "feeling" => FeelingReply(question.Slot("feeling"), name, topic.Id),
+            "counting" => CountingReply(question.Slot("number"), child.Age <= YoungestAge, name, topic.Id),
+            "sum" => SumReply(question, topic, child),
+            "spell" => SpellReply(question, topic, child),
+            "remember" => RememberReply(question, topic, child),
+            "recall" => RecallReply(topic, question, child),
+            "story" => StartStory(child, name),
+            "more" => ContinueStory(child, name) ?? Pick(topic, question, child),
+            _ => Pick(topic, question, child),
         };
     }
 
-    /// <summary>The gentle answer when the buddy did not catch what was said.</summary>
+    /// <summary>The gentle answer when the buddy did not hear anyone speak.</summary>
     public Reply SayAgain(ChildContext child) =>
-        new(Pick($"Oops, {SpokenName(child.Name)}, my robot ears missed that. Can you say it again?",
-            $"Hmm, I did not hear you, {SpokenName(child.Name)}. Can you say that again?"));
+        Choose("say_again", SpokenName(child.Name),
+            "Oops, {name}, my robot ears missed that. Can you say it again?",
+            "Hmm, I did not hear you, {name}. Can you say that again?");
+
+    /// <summary>The honest answer when he heard words but could not place them.</summary>
+    public Reply NotUnderstood(ChildContext child) =>
+        Choose("not_understood", SpokenName(child.Name),
+            "Hmm, I don't know that one yet, {name}. Can you ask me in other words?",
+            "I am not sure I understood, {name}. Can you say it another way?",
+            "My robot brain is still learning that, {name}. Can you ask me something else?");
 
     /// <summary>
     /// The child's name as the buddy says it: words of letters, joined inside by hyphens or apostrophes,
@@ -104,54 +79,154 @@ public sealed class ReplyComposer(Random random)
         return words.Length == 0 ? "friend" : words.Length > 30 ? words[..30].Trim() : words;
     }
 
-    private Reply JokeReply(bool young)
+    /// <summary>One of the topic's answers whose places can all be filled.</summary>
+    private Reply Pick(TalkTopic topic, Understood question, ChildContext child)
     {
-        var jokes = young ? YoungJokes : Jokes;
-        var (question, punchLine) = jokes[random.Next(jokes.Length)];
-        return new(question, punchLine);
+        var fillable = topic.Answers
+            .Select((answer, index) => (Text: Fill(answer.Text, question, child), Later: answer.Later is null ? null : Fill(answer.Later, question, child), Index: index))
+            .Where(a => a.Text is not null && (a.Later is not null || topic.Answers[a.Index].Later is null))
+            .ToArray();
+        if (fillable.Length == 0) return NotUnderstood(child);
+        var chosen = fillable[random.Next(fillable.Length)];
+        return new Reply(chosen.Text!, chosen.Later, topic.Id + "#" + (chosen.Index + 1).ToString(CultureInfo.InvariantCulture));
     }
 
-    private static Reply AnimalReply(string? animal, string name) =>
-        animal is not null && AnimalSounds.TryGetValue(animal, out var sound)
-            ? new($"A {animal} says {sound}! Can you do it too, {name}?")
-            : new($"I know lots of animal sounds, {name}! Ask me about a cow or a duck.");
+    /// <summary>The answer with "{name}", "{age}", "{slot}" and "{slot:meaning}" filled, or null when one of them cannot be.</summary>
+    private string? Fill(string text, Understood question, ChildContext child)
+    {
+        var unfilled = false;
+        var filled = PlacePattern().Replace(text, match =>
+        {
+            var (place, meaning) = (match.Groups[1].Value, match.Groups[2].Success);
+            string? value = place switch
+            {
+                "name" => SpokenName(child.Name),
+                "age" => child.Age > 0 ? child.Age.ToString(CultureInfo.InvariantCulture) : null,
+                "petname" => question.Slot(place) is { } heard ? Capitalised(heard) : null,
+                _ => question.Slot(place) is { } word && meaning
+                    ? knowledge.Slots[place].Values.GetValueOrDefault(word) is { Length: > 0 } known ? known : null
+                    : question.Slot(place),
+            };
+            unfilled |= value is null;
+            return value ?? "";
+        });
+        return unfilled ? null : Capitalised(filled);
+    }
 
-    private static Reply ColourReply(string? thing, string name) =>
-        thing is not null && ThingColours.TryGetValue(thing, out var colour)
-            ? new($"The {thing} is {colour}, {name}!")
-            : new($"I love colours, {name}! Ask me about the sky or the grass.");
+    private Reply WithMemory(Reply greeting, ChildContext child)
+    {
+        var known = memory?.Recall(child.AccountId) ?? new Dictionary<string, string>();
+        var mentions = new List<string>();
+        if (known.TryGetValue("pet", out var pet) && Parts(pet) is [var kind, var petName]) mentions.Add($"How is {Capitalised(petName)} the {kind} today?");
+        if (known.TryGetValue("sibling", out var sibling) && Parts(sibling) is [var who, var siblingName]) mentions.Add($"Say hello to your {who} {Capitalised(siblingName)} from me!");
+        if (known.TryGetValue("friend", out var friend)) mentions.Add($"Did you play with {Capitalised(friend)} today?");
+        if (known.TryGetValue("colour", out var colour)) mentions.Add($"Did you see something {colour} today? I know you love {colour}!");
+        if (known.TryGetValue("food", out var food)) mentions.Add($"Did you have some yummy {food} today?");
+        return mentions.Count == 0 ? greeting : greeting with { FollowUpText = mentions[random.Next(mentions.Count)] };
+    }
 
-    private static Reply CountingReply(string? number, bool young, string name)
+    private Reply RememberReply(Understood question, TalkTopic topic, ChildContext child)
+    {
+        if (memory is not null && Remembered.TryGetValue(topic.Id, out var what) && what.Slots.All(s => question.Slot(s) is not null))
+        {
+            // A pet's kind on its own never overwrites the pet whose name the buddy already knows.
+            var keepsName = what.Slots.Length == 1 && memory.Recall(child.AccountId).GetValueOrDefault(what.Key) is { } old && Parts(old).Length > 1;
+            if (!keepsName) memory.Remember(child.AccountId, what.Key, string.Join('|', what.Slots.Select(s => question.Slot(s)!)));
+        }
+        return Pick(topic, question, child);
+    }
+
+    private Reply RecallReply(TalkTopic topic, Understood question, ChildContext child)
+    {
+        var known = memory?.Recall(child.AccountId) ?? new Dictionary<string, string>();
+        var facts = new List<string>();
+        if (known.TryGetValue("pet", out var pet)) facts.Add(Parts(pet) is [var kind, var petName] ? $"you have a {kind} called {Capitalised(petName)}" : $"you have a {pet}");
+        if (known.TryGetValue("sibling", out var sibling) && Parts(sibling) is [var who, var siblingName]) facts.Add($"your {who} is called {Capitalised(siblingName)}");
+        if (known.TryGetValue("friend", out var friend)) facts.Add($"your friend is {Capitalised(friend)}");
+        if (known.TryGetValue("colour", out var colour)) facts.Add($"you love {colour}");
+        if (known.TryGetValue("food", out var food)) facts.Add($"you like {food}");
+        if (facts.Count == 0) return Pick(topic, question, child);
+        var list = facts.Count == 1 ? facts[0] : string.Join(", ", facts[..^1]) + " and " + facts[^1];
+        return new Reply($"Of course I remember you, {SpokenName(child.Name)}! I know that {list}.", null, topic.Id + "#memory");
+    }
+
+    private Reply StartStory(ChildContext child, string name)
+    {
+        var index = random.Next(knowledge.Stories.Count);
+        var story = knowledge.Stories[index];
+        conversations?.StoryAt(child.AccountId, index, 1);
+        return new Reply($"Here is a story for you, {name}. {story.Title}! {story.Parts[0]}", "Shall I tell you what happened next? Say yes!", $"story#{index + 1}.1");
+    }
+
+    private Reply? ContinueStory(ChildContext child, string name)
+    {
+        if (conversations?.CurrentStory(child.AccountId) is not var (index, part) || index >= knowledge.Stories.Count) return null;
+        var story = knowledge.Stories[index];
+        var id = $"story#{index + 1}.{part + 1}";
+        if (part + 1 >= story.Parts.Count)
+        {
+            conversations.StoryDone(child.AccountId);
+            return new Reply(story.Parts[part], $"Did you like the story, {name}?", id);
+        }
+        conversations.StoryAt(child.AccountId, index, part + 1);
+        return new Reply(story.Parts[part], "Do you want to hear more?", id);
+    }
+
+    private static Reply CountingReply(string? number, bool young, string name, string id)
     {
         var upTo = number switch
         {
             "three" => 3,
             "five" => 5,
             "ten" => 10,
-            "twenty" => young ? 10 : 20,
+            "twenty" or "a hundred" => young ? 10 : 20,
             _ => young ? 5 : 10,
         };
         var numbers = string.Join(", ", Enumerable.Range(1, upTo));
-        return new($"Let's count together, {name}! {numbers}! Well done!");
+        return new($"Let's count together, {name}! {numbers}! Well done!", null, id + "#" + upTo.ToString(CultureInfo.InvariantCulture));
     }
 
-    private Reply FeelingReply(string? feeling, string name) => feeling switch
+    private Reply SumReply(Understood question, TalkTopic topic, ChildContext child)
     {
-        "happy" or "excited" or "silly" => new($"Yay! I am happy when you are happy, {name}!"),
-        "sad" => new($"Oh, {name}, I am sorry you feel sad. A big robot hug for you. Maybe tell a grown up too."),
-        "scared" => new($"It is OK to feel scared, {name}. Take a big breath with me. You are safe."),
-        "angry" or "grumpy" => new($"Feeling {feeling} is OK, {name}. Let's take three slow breaths together."),
-        "tired" or "sleepy" => new($"Maybe it is time for a little rest, {name}. Sweet dreams!"),
-        "bored" => GameReply(name),
-        "hungry" => new($"Maybe ask a grown up for a yummy snack, {name}!"),
-        "sick" => new($"Oh no, {name}. Please tell a grown up, so they can help you feel better."),
-        _ => new($"Thank you for telling me how you feel, {name}."),
+        var small = knowledge.Slots["small"].Values;
+        if (question.Slot("small") is not { } first || question.Slot("small2") is not { } second) return Pick(topic, question, child);
+        var sum = int.Parse(small[first], CultureInfo.InvariantCulture) + int.Parse(small[second], CultureInfo.InvariantCulture);
+        return new($"{Capitalised(first)} plus {second} is {sum.ToString(CultureInfo.InvariantCulture)}, {SpokenName(child.Name)}! You can count it on your fingers.", null, topic.Id + "#sum");
+    }
+
+    private Reply SpellReply(Understood question, TalkTopic topic, ChildContext child)
+    {
+        if (question.Slot("word") is not { } word) return Pick(topic, question, child);
+        var letters = string.Join(", ", word.ToUpperInvariant().ToCharArray());
+        return new($"{Capitalised(word)} is spelled {letters}. {Capitalised(word)}! Well done, {SpokenName(child.Name)}!", null, topic.Id + "#word");
+    }
+
+    private Reply FeelingReply(string? feeling, string name, string id) => feeling switch
+    {
+        "happy" or "excited" or "silly" => new($"Yay! I am happy when you are happy, {name}!", null, id + "#happy"),
+        "sad" or "lonely" => new($"Oh, {name}, I am sorry you feel {feeling}. A big robot hug for you. Maybe tell a grown up too.", null, id + "#sad"),
+        "scared" or "worried" or "shy" => new($"It is OK to feel {feeling}, {name}. Take a big breath with me. You are safe.", null, id + "#scared"),
+        "angry" or "grumpy" => new($"Feeling {feeling} is OK, {name}. Let's take three slow breaths together.", null, id + "#angry"),
+        "tired" or "sleepy" => new($"Maybe it is time for a little rest, {name}. Sweet dreams!", null, id + "#tired"),
+        "bored" => new($"Let's play, {name}!", Choose("game", name,
+            "Let's play I spy. I spy with my little eye something that is blue. Can you find it?",
+            "Let's play copy me. Clap your hands two times!").Text, id + "#bored"),
+        "hungry" => new($"Maybe ask a grown up for a yummy snack, {name}!", null, id + "#hungry"),
+        "sick" => new($"Oh no, {name}. Please tell a grown up, so they can help you feel better.", null, id + "#sick"),
+        "cold" => new($"Brr, {name}! Put on a warm jumper, or ask a grown up for a blanket.", null, id + "#cold"),
+        _ => new($"Thank you for telling me how you feel, {name}.", null, id),
     };
 
-    private Reply GameReply(string name) =>
-        new($"Yes, {name}, let's play a game!", Pick(Games));
+    private Reply Choose(string id, string name, params string[] texts)
+    {
+        var index = random.Next(texts.Length);
+        return new(texts[index].Replace("{name}", name, StringComparison.Ordinal), null, id + "#" + (index + 1).ToString(CultureInfo.InvariantCulture));
+    }
 
-    private string Pick(params string[] choices) => choices[random.Next(choices.Length)];
+    private static string[] Parts(string remembered) => remembered.Split('|');
 
-    private static string Capitalised(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    [GeneratedRegex(@"\{([a-z_0-9]+)(:meaning)?\}")]
+    private static partial Regex PlacePattern();
 }

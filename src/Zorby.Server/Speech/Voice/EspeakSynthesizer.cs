@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zorby.Server.Speech;
+namespace Zorby.Server.Speech.Voice;
 
 /// <summary>
 /// Turns text into speech with the espeak-ng program. The program is started with an argument list and
