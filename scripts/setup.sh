@@ -11,6 +11,7 @@ packages=(
   festival festvox-us-slt-hts             # the buddy's voice (espeak-ng stands in without it)
   ffmpeg                                  # game preview videos
   librsvg2-bin                            # rendering the picture set to PNG
+  curl jq                                 # driving the app through its automation endpoint (preview recordings)
   imagemagick                             # looking at screenshots
   fonts-comfortaa fonts-dejavu-core       # the app's fonts
   libgl1 libegl1 libglx-mesa0 libgl1-mesa-dri  # OpenGL without a GPU

@@ -1,25 +1,25 @@
 #!/usr/bin/env bash
 # Plays the lane game for the preview recording through the app's automation endpoint (port in $1): the buddy weaves
-# from lane to lane with the arrow keys, A and D and a mouse drag, then waits in the middle lane for a rock.
+# from lane to lane with the arrow keys, A and D and sideways mouse drags; when a rock gets him, "Again" starts a new run.
 set -euo pipefail
-base="http://127.0.0.1:${1:?usage: game-6.sh AUTOMATION_PORT}"
+export ZORBY_AUTOMATION_PORT="${1:?usage: game-6.sh AUTOMATION_PORT}"
+source "$(dirname "$0")/automation.sh"
 
-post() { curl -fsS -X POST "$base/$1" -H 'Content-Type: application/json' -d "$2" >/dev/null; }
-key() { post key "{\"action\":\"down\",\"key\":\"$1\"}"; post key "{\"action\":\"up\",\"key\":\"$1\"}"; }
-drag() { # from x to x along y, in four steps
-  post pointer "{\"action\":\"down\",\"x\":$1,\"y\":$3}"
-  for i in 1 2 3 4; do post pointer "{\"action\":\"move\",\"x\":$(( $1 + ($2 - $1) * i / 4 )),\"y\":$3}"; done
-  post pointer "{\"action\":\"up\",\"x\":$2,\"y\":$3}"
-}
+zorby_wait_state MiniGameState 60
+# Sizes on screen, from the pause button (112 units high on the 1920-unit-wide canvas); drags run across the middle
+# of the window, clear of the buttons.
+read -r _ y _ h < <(zorby_find II 20)
+unit=$(zorby_calc "$h / 112")
+row=$(zorby_calc "$y + $h / 2 + 500 * $unit")
+left=$(zorby_calc "860 * $unit")
+right=$(zorby_calc "1060 * $unit")
 
-for _ in $(seq 1 100); do
-  curl -fsS "$base/state" 2>/dev/null | grep -q '"MiniGameState"' && break
-  sleep 0.1
+again_if_hit() { if zorby_find Again 0 >/dev/null 2>&1; then sleep 0.6; zorby_tap Again; sleep 0.8; fi; }
+
+sleep 1
+for move in "key Left" "key D" "key Right" "drag $right $left" "key A" "drag $left $right" "key Left" "key Right" "key D" "key A"; do
+  again_if_hit
+  set -- $move
+  if [ "$1" = key ]; then zorby_key "$2"; else zorby_drag "$2" "$row" "$3" "$row"; fi
+  sleep 0.9
 done
-sleep 1.2
-key Left;  sleep 0.9
-key D;     sleep 0.8
-key Right; sleep 1.0
-drag 330 230 250; sleep 0.9
-key A;     sleep 0.8
-drag 300 380 250

@@ -77,7 +77,7 @@ public static class Program
         if (options.AutomationPort is not { } port) return null;
         try
         {
-            return new AutomationServer(port, new AutomatedInput());
+            return new AutomationServer(port, new AutomatedInput(recordingOffered: options.RecordPath != null));
         }
         catch (HttpListenerException e)
         {

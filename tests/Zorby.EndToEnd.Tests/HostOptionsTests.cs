@@ -45,4 +45,23 @@ public sealed class HostOptionsTests
     {
         Assert.StartsWith("--size needs a width and a height", Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
     }
+
+    [Theory]
+    [InlineData("--record out.mp4", "out.mp4", 5)]
+    [InlineData("--record previews/game-2.MP4 --record-seconds 8", "previews/game-2.MP4", 8)]
+    public void A_recording_is_read_with_its_path_and_length(string line, string path, int seconds)
+    {
+        var options = HostOptions.Parse(line.Split(' '));
+        Assert.Equal((path, seconds), (options.RecordPath, options.RecordSeconds));
+    }
+
+    [Theory]
+    [InlineData("--record-seconds 3", "--record-seconds needs --record")]
+    [InlineData("--record out.mp4 --screenshot out.png", "--record and --screenshot cannot be used together")]
+    [InlineData("--record out.png", "--record writes an MP4 video: give a path ending in .mp4, not 'out.png'")]
+    [InlineData("--record out.mp4 --record-seconds 0", "--record-seconds needs a whole number of at least 1, not '0'")]
+    public void A_recording_that_cannot_be_made_is_refused_with_a_reason(string line, string message)
+    {
+        Assert.Equal(message, Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' '))).Message);
+    }
 }

@@ -74,6 +74,55 @@ public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVers
         Assert.Equal("ftyp"u8.ToArray(), bytes[4..8]);
     }
 
+    [Fact]
+    public async Task A_game_with_a_recorded_preview_is_served_its_recording_in_place_of_an_earlier_placeholder_and_the_others_keep_theirs()
+    {
+        var recordings = Directory.CreateTempSubdirectory("zorby-recordings-").FullName;
+        try
+        {
+            await using var server = await TestServer.StartAsync(extraArgs: ["--Zorby:GeneratePreviewVideos", "true", "--Zorby:RecordedPreviewsDir", recordings]);
+            var placeholder = await PreviewAsync(server, 2);
+            Assert.Equal("ftyp"u8.ToArray(), placeholder[4..8]);
+
+            var recording = Path.Combine(recordings, PreviewVideos.FileName(2));
+            Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=640x360:rate=30:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-f", "mp4", recording);
+            await server.RestartAsync();
+
+            Assert.Equal(await File.ReadAllBytesAsync(recording), await PreviewAsync(server, 2));
+            var other = await PreviewAsync(server, 3);
+            Assert.Equal("ftyp"u8.ToArray(), other[4..8]);
+            Assert.NotEqual(await File.ReadAllBytesAsync(recording), other);
+        }
+        finally
+        {
+            Directory.Delete(recordings, recursive: true);
+        }
+    }
+
+    /// <summary>The bytes of the game's preview video as the game menu links it, waiting for a placeholder being made.</summary>
+    private static async Task<byte[]> PreviewAsync(TestServer server, int gameId)
+    {
+        var session = await server.RegisterAsync();
+        var (_, menu) = await server.SendJsonAsync(Get("/v1/app/game-menu", session.AccessToken));
+        var url = menu.GetProperty("items").EnumerateArray().Single(i => i.GetProperty("gameId").GetInt32() == gameId).GetProperty("previewVideo").GetString()!;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        HttpResponseMessage response;
+        while ((response = await server.Http.GetAsync(url)).StatusCode == HttpStatusCode.NotFound && DateTime.UtcNow < deadline) await Task.Delay(250);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("video/mp4", response.Content.Headers.ContentType?.MediaType);
+        return await response.Content.ReadAsByteArrayAsync();
+    }
+
+    private static void Ffmpeg(params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var argument in (string[])["-hide_banner", "-loglevel", "error", "-y", .. arguments]) start.ArgumentList.Add(argument);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, "ffmpeg failed: " + errors);
+    }
+
     public static TheoryData<string> ShippedPictures =>
         new(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "pictures", "pictures.txt")).Where(l => l.Length > 0));
 

@@ -11,6 +11,16 @@ namespace Zorby.Desktop.Automation;
 /// </summary>
 public sealed class AutomatedInput
 {
+    /// <param name="recordingOffered">Whether the host records a video when asked (it was started with --record).</param>
+    public AutomatedInput(bool recordingOffered = false) => RecordingOffered = recordingOffered;
+
+    public bool RecordingOffered { get; }
+
+    /// <summary>Set once the endpoint asked the host to start its recording.</summary>
+    public bool RecordingRequested { get; private set; }
+
+    public void RequestRecording() => RecordingRequested = RecordingOffered;
+
     private readonly Queue<InputEvent> _events = new();
     private readonly HashSet<Key> _keysDown = [];
     private readonly List<char> _typed = [];

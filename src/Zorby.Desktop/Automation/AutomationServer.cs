@@ -19,7 +19,8 @@ public readonly record struct AppPlace(string? State, string? Popup);
 /// <item>GET /elements: the same and every visible control and text, then every 3D object that takes taps, each with its
 /// class names and screen rectangle;</item>
 /// <item>POST /pointer {"action":"down|up|move","x":..,"y":..}, POST /tap {"x":..,"y":..} (move, press, release),
-/// POST /key {"action":"down|up","key":"Space"}, POST /type {"text":".."}.</item>
+/// POST /key {"action":"down|up","key":"Space"}, POST /type {"text":".."};</item>
+/// <item>POST /record: starts the recording of an app started with --record (a few seconds, then it exits).</item>
 /// </list>
 /// Requests are read on a background thread and answered by work posted to the frame loop, which alone touches the
 /// scene. Errors are answered with a status of 400 or more and {"error":".."}.
@@ -123,6 +124,7 @@ public sealed class AutomationServer : IDisposable
             ("POST", "/tap") => () => Tap(arguments),
             ("POST", "/key") => () => KeyEvent(arguments),
             ("POST", "/type") => () => Type(arguments),
+            ("POST", "/record") => Record,
             _ => null,
         };
         if (work == null) return (404, Error($"no such request: {request.HttpMethod} {request.Url?.AbsolutePath}"));
@@ -206,6 +208,13 @@ public sealed class AutomationServer : IDisposable
         if (Text(arguments, "text") is not { } text) return (400, Error("text is needed"));
         Input.Type(text);
         return Queued();
+    }
+
+    private (int, JsonNode) Record()
+    {
+        if (!Input.RecordingOffered) return (409, Error("the app was not started with --record"));
+        Input.RequestRecording();
+        return (200, new JsonObject { ["recording"] = true });
     }
 
     private (int, JsonNode) Queued() => (200, new JsonObject { ["queued"] = true, ["pendingInput"] = Input.Pending });

@@ -16,6 +16,9 @@ public sealed record HostOptions
         "  --unpaced           draw as fast as possible instead of at the target frame rate\n" +
         "  --size WxH          the window's size in pixels (default 1280x720)\n" +
         "  --automation-port N answer automation requests (state, visible elements, input) on http://127.0.0.1:N/\n" +
+        "  --record PATH.mp4   record a video (H.264, 640x360, 30 frames a second of game time) and exit after it; the\n" +
+        "                      recording starts when the automation endpoint is asked (POST /record), at once without it\n" +
+        "  --record-seconds N  how long the recording runs (default 5)\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
         "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
         "                      address is only talked to, the app never starts a server there\n" +
@@ -48,6 +51,12 @@ public sealed record HostOptions
     /// <summary>The backend switches, passed on to the app's configuration as given.</summary>
     public IReadOnlyList<string> BackendSwitches { get; init; } = [];
 
+    /// <summary>Where to write a recorded video; none for a normal run.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The length of the recording in seconds of game time.</summary>
+    public int RecordSeconds { get; init; } = 5;
+
     /// <summary>Shows the engine's demo scene instead of the app.</summary>
     public bool Demo { get; init; }
 
@@ -56,6 +65,7 @@ public sealed record HostOptions
     {
         var options = new HostOptions();
         int? afterFrames = null;
+        int? recordSeconds = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -93,6 +103,12 @@ public sealed record HostOptions
                     if (port > 65535) throw new FormatException($"--automation-port needs a port from 1 to 65535, not {port}");
                     options = options with { AutomationPort = port };
                     break;
+                case "--record":
+                    options = options with { RecordPath = Value(args, ref i) };
+                    break;
+                case "--record-seconds":
+                    recordSeconds = Count(args, ref i);
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -102,6 +118,10 @@ public sealed record HostOptions
         }
         if (afterFrames != null && options.ScreenshotPath == null) throw new FormatException("--after-frames needs --screenshot");
         if (options.StartGame != null && (options.Demo || options.StartState != null)) throw new FormatException("--game goes through sign-in, so it cannot be used with --demo or --state");
+        if (recordSeconds != null && options.RecordPath == null) throw new FormatException("--record-seconds needs --record");
+        if (options.RecordPath != null && options.ScreenshotPath != null) throw new FormatException("--record and --screenshot cannot be used together");
+        if (options.RecordPath != null && !options.RecordPath.EndsWith(".mp4", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"--record writes an MP4 video: give a path ending in .mp4, not '{options.RecordPath}'");
+        if (recordSeconds != null) options = options with { RecordSeconds = recordSeconds.Value };
         if (options.ScreenshotPath != null) options = options with { FrameLimit = afterFrames ?? 60 };
         return options;
     }

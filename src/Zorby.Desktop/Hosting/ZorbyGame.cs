@@ -27,6 +27,9 @@ public sealed class ZorbyGame : Game
     private readonly HostOptions _options;
     private readonly Action<World> _buildScene;
     private readonly InputFeeder _input;
+    private readonly AutomatedInput? _automation;
+    private VideoRecorder? _recorder;
+    private bool _recorded;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _runClock = new();
     private SceneRenderer? _renderer;
@@ -40,6 +43,7 @@ public sealed class ZorbyGame : Game
     public ZorbyGame(HostOptions options, Action<World> buildScene, AutomatedInput? automation = null)
     {
         _input = new InputFeeder(automation);
+        _automation = automation;
         World = new World { TargetFrameRate = DefaultFrameRate };
         _options = options;
         _buildScene = buildScene;
@@ -103,14 +107,18 @@ public sealed class ZorbyGame : Game
         _renderer?.Dispose();
         _uiPainter?.Dispose();
         _offscreenTarget?.Dispose();
+        _recorder?.Dispose();
         base.UnloadContent();
     }
 
     protected override void Update(GameTime gameTime)
     {
         var paced = !_options.Unpaced && _options.ScreenshotPath == null;
-        var delta = _pacer.WaitForNextFrame(paced ? World.TargetFrameRate : 0);
+        var recording = _recorder != null;
+        var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : World.TargetFrameRate : 0);
         if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
+        // A recording steps the game by whole video frames, whatever the drawing costs, so the video plays at game speed.
+        if (recording) delta = 1f / VideoRecorder.FramesPerSecond;
         World.MakeCurrent();
         _input.Feed(World.Input, IsActive);
         ToggleFullScreenOnF11();
@@ -127,6 +135,7 @@ public sealed class ZorbyGame : Game
         _renderer!.Draw(World);
         _uiPainter!.Draw(World);
         if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(target, _options.ScreenshotPath);
+        if (_options.RecordPath != null) Record(target, _options.RecordPath);
         GraphicsDevice.SetRenderTarget(null);
         StartedDrawing = true;
         _framesDrawn++;
@@ -176,6 +185,37 @@ public sealed class ZorbyGame : Game
             Console.Error.WriteLine($"Zorby: cannot write the screenshot {path}: {e.Message}");
             ExitCode = GameRunner.ExitFailed;
         }
+    }
+
+    /// <summary>
+    /// Starts the recording once it may (asked through the automation endpoint, or at once without one), adds this
+    /// frame, and after the recording's length finishes the video and exits; a failure is said and exits too.
+    /// </summary>
+    private void Record(RenderTarget2D? target, string path)
+    {
+        if (_recorded || (_recorder == null && _automation != null && !_automation.RecordingRequested)) return;
+        try
+        {
+            if (_recorder == null)
+            {
+                var size = BackBufferSize;
+                _recorder = new VideoRecorder(path, (int)size.X, (int)size.Y);
+                Console.WriteLine($"Zorby: recording {_options.RecordSeconds} s into {path}");
+            }
+            _recorder.Write(GraphicsDevice, target);
+            if (_recorder.FramesWritten < _options.RecordSeconds * VideoRecorder.FramesPerSecond) return;
+            _recorder.Finish();
+            Console.WriteLine($"Zorby: wrote {path} ({_recorder.FramesWritten} frames)");
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Zorby: cannot record {path}: {e.Message}");
+            ExitCode = GameRunner.ExitFailed;
+        }
+        _recorded = true;
+        _recorder?.Dispose();
+        _recorder = null;
+        Exit();
     }
 
     private void Finish()

@@ -17,7 +17,8 @@ public static class HelpText
           --Zorby:MaxUploadBytes <n>       largest talk upload (default 6291456)
           --Zorby:AnalyticsApiKey <key>    the only analytics key accepted (default: any 32-hex key)
           --Zorby:AnalyticsReadSecret <s>  operator secret for reading events back (default: reading off)
-          --Zorby:GeneratePreviewVideos <b> make game preview videos with ffmpeg at start (default true)
+          --Zorby:GeneratePreviewVideos <b> make placeholder previews with ffmpeg for games without a recording (default true)
+          --Zorby:RecordedPreviewsDir <p>  the games' recorded previews, game-ID.mp4 (default Content/previews beside the server)
           --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
           --Zorby:ExitWhenInputEnds <b>    stop when standard input ends (the app that started it is gone)
           --say <text> --out <file.mp3>    speak one line with the buddy's voice into a file and exit

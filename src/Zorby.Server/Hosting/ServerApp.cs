@@ -47,7 +47,8 @@ public static class ServerApp
         services.AddSingleton(new LiveOptions(settings.PingIntervalMs, settings.PingTimeoutMs, settings.LiveConnectTimeoutMs));
         services.AddSingleton<FollowUpSpeaker>();
         services.AddHostedService(sp => sp.GetRequiredService<FollowUpSpeaker>());
-        services.AddHostedService<PreviewVideos>();
+        services.AddSingleton<PreviewVideos>();
+        services.AddHostedService(sp => sp.GetRequiredService<PreviewVideos>());
         services.AddHostedService<ParentWatch>();
 
         services.AddOfflineSpeech(builder.Configuration);
@@ -59,6 +60,7 @@ public static class ServerApp
         // Loading the speech models takes a moment; doing it now reports missing tools at start, not at the first question.
         _ = Task.Run(() => app.Services.GetService<ITalkBrain>());
         LevelEndpoints.WritePictures(data);
+        app.Services.GetRequiredService<PreviewVideos>().PublishRecordings();
 
         app.UseRequestLogging();
         app.UseJsonErrors();

@@ -29,8 +29,11 @@ public sealed class ServerSettings
     /// </summary>
     public string AnalyticsReadSecret { get; set; } = "";
 
-    /// <summary>Whether preview videos are generated at start (needs ffmpeg).</summary>
+    /// <summary>Whether placeholder preview videos are generated at start for games without a recording (needs ffmpeg).</summary>
     public bool GeneratePreviewVideos { get; set; } = true;
+
+    /// <summary>Folder of the games' recorded previews ("game-ID.mp4"); empty uses Content/previews beside the server.</summary>
+    public string RecordedPreviewsDir { get; set; } = "";
 
     /// <summary>Base of the asset URLs handed to the app; empty uses the address the request came to.</summary>
     public string PublicBaseUrl { get; set; } = "";
