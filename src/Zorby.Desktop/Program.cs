@@ -1,4 +1,4 @@
-using System.Net;
+using System.Net.Sockets;
 using Zorby.App.Backend;
 using Zorby.App.Scene;
 using Zorby.App.Shell;
@@ -79,7 +79,7 @@ public static class Program
         {
             return new AutomationServer(port, new AutomatedInput(recordingOffered: options.RecordPath != null));
         }
-        catch (HttpListenerException e)
+        catch (SocketException e)
         {
             Console.Error.WriteLine($"Zorby: the automation endpoint cannot listen on 127.0.0.1:{port}: {e.Message}");
             return null;

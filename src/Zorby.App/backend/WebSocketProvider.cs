@@ -164,6 +164,10 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         _socket = null;
         _complete = null;
         if (old is null) return;
+        // A replaced connection must not come back: with reconnection left on, the disconnect below (or the server
+        // closing it meanwhile) makes the client reconnect into its own disposal, which throws on a pool thread and
+        // ends the program.
+        old.Options.Reconnection = false;
         _ = Task.Run(async () =>
         {
             try

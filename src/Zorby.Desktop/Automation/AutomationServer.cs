@@ -1,4 +1,3 @@
-using System.Net;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -27,19 +26,16 @@ public readonly record struct AppPlace(string? State, string? Popup);
 /// </summary>
 public sealed class AutomationServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
+    private readonly LoopbackHttpServer _http;
     private World? _world;
     private Func<AppPlace>? _place;
 
+    /// <exception cref="System.Net.Sockets.SocketException">The port cannot be listened on.</exception>
     public AutomationServer(int port, AutomatedInput input)
     {
         Input = input;
         Port = port;
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _loop = Task.Run(AcceptLoop);
+        _http = new LoopbackHttpServer(port, Answer);
         Log.Info(Log.Prefix(nameof(AutomationServer), "Start") + $"listening on http://127.0.0.1:{port}/");
     }
 
@@ -56,67 +52,29 @@ public sealed class AutomationServer : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
-        _listener.Close();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-        }
-        _stop.Dispose();
+        _http.Dispose();
     }
 
-    private async Task AcceptLoop()
+    private async Task<(int Status, string Json)> Answer(LoopbackRequest request, CancellationToken cancel)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(context));
-        }
+        var (status, body) = await Handle(request, cancel);
+        return (status, body.ToJsonString());
     }
 
-    private async Task Answer(HttpListenerContext context)
-    {
-        var (status, body) = await Handle(context.Request);
-        try
-        {
-            var bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes, _stop.Token);
-            context.Response.Close();
-        }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException)
-        {
-            // the client went away or the app is closing
-        }
-    }
-
-    private async Task<(int Status, JsonNode Body)> Handle(HttpListenerRequest request)
+    private async Task<(int Status, JsonNode Body)> Handle(LoopbackRequest request, CancellationToken cancel)
     {
         var world = Volatile.Read(ref _world);
         if (world == null) return (503, Error("the scene is not running yet"));
         JsonObject? arguments;
         try
         {
-            arguments = await ReadArguments(request);
+            arguments = ReadArguments(request.Body);
         }
         catch (JsonException e)
         {
             return (400, Error("the body is not a JSON object: " + e.Message));
         }
-        Func<(int, JsonNode)>? work = (request.HttpMethod, request.Url?.AbsolutePath) switch
+        Func<(int, JsonNode)>? work = (request.Method, request.Path) switch
         {
             ("GET", "/state") => () => (200, Place(world)),
             ("GET", "/elements") => () => (200, Elements(world)),
@@ -127,12 +85,12 @@ public sealed class AutomationServer : IDisposable
             ("POST", "/record") => Record,
             _ => null,
         };
-        if (work == null) return (404, Error($"no such request: {request.HttpMethod} {request.Url?.AbsolutePath}"));
-        return await OnFrameThread(world, work);
+        if (work == null) return (404, Error($"no such request: {request.Method} {request.Path}"));
+        return await OnFrameThread(world, work, cancel);
     }
 
     /// <summary>Runs <paramref name="work"/> in the frame loop and waits for its answer.</summary>
-    private async Task<(int, JsonNode)> OnFrameThread(World world, Func<(int, JsonNode)> work)
+    private async Task<(int, JsonNode)> OnFrameThread(World world, Func<(int, JsonNode)> work, CancellationToken cancel)
     {
         var answer = new TaskCompletionSource<(int, JsonNode)>(TaskCreationOptions.RunContinuationsAsynchronously);
         world.Dispatcher.Post(() =>
@@ -147,7 +105,7 @@ public sealed class AutomationServer : IDisposable
                 answer.SetResult((500, Error(e.Message)));
             }
         });
-        var finished = await Task.WhenAny(answer.Task, Task.Delay(TimeSpan.FromSeconds(10), _stop.Token).ContinueWith(_ => { }));
+        var finished = await Task.WhenAny(answer.Task, Task.Delay(TimeSpan.FromSeconds(5), cancel).ContinueWith(_ => { }));
         return finished == answer.Task ? answer.Task.Result : (503, Error("the frame loop did not answer"));
     }
 
@@ -219,14 +177,8 @@ public sealed class AutomationServer : IDisposable
 
     private (int, JsonNode) Queued() => (200, new JsonObject { ["queued"] = true, ["pendingInput"] = Input.Pending });
 
-    private static async Task<JsonObject?> ReadArguments(HttpListenerRequest request)
-    {
-        if (!request.HasEntityBody) return null;
-        using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-        var text = await reader.ReadToEndAsync();
-        if (text.Length == 0) return null;
-        return JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-    }
+    private static JsonObject? ReadArguments(string body) =>
+        body.Length == 0 ? null : JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object");
 
     private static bool TryPoint(JsonObject? arguments, out Vector2 at)
     {

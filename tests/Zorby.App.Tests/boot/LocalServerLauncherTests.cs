@@ -58,6 +58,8 @@ public sealed class LocalServerLauncherTests : IDisposable
     {
         await using var server = await LocalServer.StartAsync();
         var address = new Uri(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        // Its first answer (compiling the route) can take longer than the launcher's short probe on a busy machine.
+        using (var warm = new HealthProbe(address, TimeSpan.FromSeconds(10))) Assert.True(await warm.AnswersAsync());
         using (var launcher = Launcher(address).Start())
         {
             Assert.True(await launcher.Ready.WaitAsync(TimeSpan.FromSeconds(30)));

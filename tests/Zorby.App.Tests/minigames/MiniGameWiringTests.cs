@@ -22,7 +22,10 @@ public sealed class MiniGameWiringTests
         var container = context.Container!;
         var client = container.Resolve<AppClient>();
         var details = container.Resolve<GameDetailsScreen>();
-        Assert.Equal(6, container.Resolve<MiniGameProvider>().MiniGames.Count);
+        var provider = container.Resolve<MiniGameProvider>();
+        Assert.Equal(6, provider.MiniGames.Count);
+        // Every game of the catalogue has its template now: one entry is pointed at a path where none lies.
+        provider.MiniGames[provider.MiniGames.FindIndex(d => d.Id == "4")] = new MiniGameDescriptor("4", "NotBuiltYet");
         Assert.NotNull(container.Resolve<MiniGameUtility>());
         using var log = new LogCapture();
 
@@ -36,7 +39,7 @@ public sealed class MiniGameWiringTests
         Assert.IsType<MainMenuState>(client.Current);
         Assert.False(details.GameObject.ActiveSelf);
         Assert.Contains(log.Lines, l => l.Message == "Game id to load 4");
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No template at 'MiniGames/ColorGuess'"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No template at 'MiniGames/NotBuiltYet'"));
     }
 
     private static void Settle(World world)

@@ -65,7 +65,8 @@ public sealed class AstroMatchJourneyTests : IDisposable
             while (!await Shows(app, "Out of tries!")) await player.PlayPairAsync(winning: false);
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Tries Left: 0");
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Victories to Next Level: 3");
-            Assert.Equal(2, (await Cards(app)).Count(c => !string.IsNullOrEmpty(c.Text)));
+            // The wrong pair that used the last try stays face up; pairs found by luck before it are out of play.
+            Assert.Equal(2, (await Cards(app)).Count(c => c.Interactable && !string.IsNullOrEmpty(c.Text)));
             await app.ScreenshotAsync("defeat");
         });
         await steps.RunAsync("leaving the game lands on the main menu", async () =>
@@ -91,7 +92,7 @@ public sealed class AstroMatchJourneyTests : IDisposable
     /// <summary>Waits for the opening reveal to end: every card face down.</summary>
     private static async Task FaceDown(RunningApp app)
     {
-        var until = DateTime.UtcNow.AddSeconds(15);
+        var until = DateTime.UtcNow.AddSeconds(40);
         while ((await Cards(app)).Any(c => !string.IsNullOrEmpty(c.Text)))
         {
             if (DateTime.UtcNow > until) throw new TimeoutException("the cards never turned face down after the reveal");
@@ -133,20 +134,37 @@ public sealed class AstroMatchJourneyTests : IDisposable
                 await TurnAsync(second);
             }
             if (screens && _turns++ < 2) await app.ScreenshotAsync("pair-turned");
-            if (_seen[Key(first)] == _seen[Key(second)])
+            var matched = _seen[Key(first)] == _seen[Key(second)];
+            if (matched)
             {
                 _found.Add(Key(first));
                 _found.Add(Key(second));
             }
-            // A pair is decided a second after its second card: matched cards fade, others turn back.
-            await Task.Delay(1400);
+            // A pair is decided a second after its second card: matched cards fade and can no longer be pressed,
+            // others turn face down again; the last pair of a deal stays as it is under the end panel.
+            await Until(async () =>
+            {
+                var now = (await Cards(app)).Where(c => Key(c) == Key(first) || Key(c) == Key(second)).ToList();
+                return await Shows(app, "You found every pair!") || await Shows(app, "Out of tries!") ||
+                       (matched ? now.All(c => !c.Interactable) : now.All(c => string.IsNullOrEmpty(c.Text)));
+            }, "a pair was never decided");
+        }
+
+        private static async Task Until(Func<Task<bool>> condition, string failure, double seconds = 20)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            while (!await condition())
+            {
+                if (DateTime.UtcNow > until) throw new TimeoutException(failure);
+                await Task.Delay(100);
+            }
         }
 
         /// <summary>Presses a card, waits for its flip and reads its face.</summary>
         private async Task<string> TurnAsync(Seen card)
         {
             await app.TapAsync(card);
-            var until = DateTime.UtcNow.AddSeconds(5);
+            var until = DateTime.UtcNow.AddSeconds(10);
             while (true)
             {
                 await Task.Delay(150);

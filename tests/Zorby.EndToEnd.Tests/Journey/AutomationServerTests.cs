@@ -181,11 +181,59 @@ public sealed class AutomationServerTests : IDisposable
         Assert.True((await Post("key", """{"action":"down","key":"d"}""")).IsSuccessStatusCode);
         Assert.True((await Post("key", """{"action":"up","key":"D"}""")).IsSuccessStatusCode);
         Assert.True((await Post("type", """{"text":"Mia"}""")).IsSuccessStatusCode);
+        // A JSON body of unknown length comes in chunks.
+        Assert.True((await _http.PostAsJsonAsync("type", new { text = " Rose" })).IsSuccessStatusCode);
         await WaitForInput();
 
         Assert.True(_spaceSeen);
         Assert.True(_letterSeen);
-        Assert.Equal("Mia", _typed);
+        Assert.Equal("Mia Rose", _typed);
+    }
+
+    [Fact]
+    public async Task Clients_knocking_while_the_endpoint_starts_get_503_until_the_scene_runs_and_never_stop_it()
+    {
+        for (var round = 0; round < 300; round++)
+        {
+            var port = FreePort();
+            using var knocking = new CancellationTokenSource();
+            var statuses = new System.Collections.Concurrent.ConcurrentBag<int>();
+            var knockers = Enumerable.Range(0, 12).Select(_ => Task.Run(async () =>
+            {
+                while (!knocking.IsCancellationRequested)
+                {
+                    try
+                    {
+                        using var client = new TcpClient();
+                        await client.ConnectAsync(IPAddress.Loopback, port);
+                        var stream = client.GetStream();
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /state HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
+                        using var reader = new StreamReader(stream, Encoding.ASCII);
+                        var line = await reader.ReadLineAsync() ?? "";
+                        if (line.StartsWith("HTTP/1.1 ")) statuses.Add(int.Parse(line.Split(' ')[1]));
+                    }
+                    catch (SocketException)
+                    {
+                    }
+                    catch (IOException)
+                    {
+                    }
+                }
+            })).ToArray();
+            await Task.Delay(2);
+
+            using (var starting = new AutomationServer(port, new AutomatedInput()))
+            {
+                while (statuses.IsEmpty) await Task.Delay(1);
+                using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/") };
+                using var response = await client.GetAsync("state");
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+                knocking.Cancel();
+                await Task.WhenAll(knockers);
+            }
+
+            Assert.All(statuses, status => Assert.Equal(503, status));
+        }
     }
 
     [Theory]

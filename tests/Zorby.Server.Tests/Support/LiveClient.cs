@@ -50,6 +50,8 @@ public sealed class LiveClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // As the app does: no reconnection into the disposal, which would throw on a pool thread.
+        _socket.Options.Reconnection = false;
         await _socket.DisconnectAsync();
         _socket.Dispose();
     }

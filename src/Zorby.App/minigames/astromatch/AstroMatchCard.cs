@@ -102,10 +102,11 @@ public sealed class AstroMatchCard : Component
 
     public bool GetIsFlipped() => _isFlipped;
 
-    /// <summary>Takes the matched card out of play; it fades to fully transparent, keeping its colour.</summary>
+    /// <summary>Takes the matched card out of play: it can no longer be pressed and fades to fully transparent, keeping its colour.</summary>
     public void DeactivateCard()
     {
         _isDeactivated = true;
+        if (GetComponent<Button>() is { } button) button.Interactable = false;
         if (Group is { } group) World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FadeSeconds).SetTarget(Transform);
     }
 

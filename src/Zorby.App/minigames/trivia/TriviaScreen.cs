@@ -30,6 +30,9 @@ public sealed class TriviaScreen : MiniGameScreenView
     /// <summary>How far the text moves aside for a picture.</summary>
     public float PictureRoom { get; set; } = 44;
 
+    /// <summary>The corner radius that makes a colour patch round.</summary>
+    public float SwatchRadius { get; set; } = 42;
+
     /// <summary>The text label on each answer button, as found by the last <see cref="Set{T}"/>.</summary>
     public IReadOnlyList<Label?> AnswerTexts => _answerTexts;
 
@@ -66,15 +69,24 @@ public sealed class TriviaScreen : MiniGameScreenView
     /// <summary>Puts picture i beside the text of answer button i; a missing one leaves that button with its text only.</summary>
     public void ShowPictures(IReadOnlyList<Texture?> pictures)
     {
-        for (var i = 0; i < AnswerPictures.Length; i++)
-        {
-            if (AnswerPictures[i] is not { } image) continue;
-            var picture = i < pictures.Count ? pictures[i] : null;
-            image.Picture = picture;
-            image.GameObject.SetActive(picture != null);
-            if (i < _answerTexts.Length && _answerTexts[i]?.GetComponent<RectTransform>() is { } text)
-                text.AnchoredPosition = new System.Numerics.Vector2(picture != null ? PictureRoom : 0, 0);
-        }
+        for (var i = 0; i < AnswerPictures.Length; i++) ShowBeside(i, i < pictures.Count ? pictures[i] : null, Color.White, i < pictures.Count && pictures[i] != null);
+    }
+
+    /// <summary>Puts a round patch of colour i beside the text of answer button i, so a child who cannot read yet can match colours.</summary>
+    public void ShowSwatches(IReadOnlyList<Color> colors)
+    {
+        for (var i = 0; i < AnswerPictures.Length; i++) ShowBeside(i, null, i < colors.Count ? colors[i] : Color.White, i < colors.Count);
+    }
+
+    private void ShowBeside(int index, Texture? picture, Color color, bool shown)
+    {
+        if (AnswerPictures[index] is not { } image) return;
+        image.Picture = picture;
+        image.Color = color;
+        image.CornerRadius = picture == null ? SwatchRadius : 0;
+        image.GameObject.SetActive(shown);
+        if (index < _answerTexts.Length && _answerTexts[index]?.GetComponent<RectTransform>() is { } text)
+            text.AnchoredPosition = new System.Numerics.Vector2(shown ? PictureRoom : 0, 0);
     }
 
     protected override void Update()

@@ -30,6 +30,7 @@ public static class MiniGamesSceneBuilder
         PattyCakeTemplate.Register(resources, PattyCakeSettings.FromEnvironment());
         VocabularyVoyage.ZedirarudiReruvaTemplate.Register(resources);
         GeoGalaxy.GeoGalaxyTemplate.Register(resources);
+        ColorGuess.ColorGuessTemplate.Register(resources);
         AsteroidDodgeTemplate.Register(resources);
     }
 

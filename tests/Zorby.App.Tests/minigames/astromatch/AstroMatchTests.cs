@@ -100,6 +100,7 @@ public sealed class AstroMatchTests
 
         scene.Seconds(1.5f);
         Assert.True(a.IsDeactivated && b.IsDeactivated);
+        Assert.False(a.GetComponent<Button>()!.Interactable);
         Assert.Equal(0, a.Group!.Alpha, 3);
         scene.Tap(a);
         Assert.False(scene.Manager.IsProcessingCardFlip);

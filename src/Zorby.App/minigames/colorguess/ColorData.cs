@@ -1,0 +1,20 @@
+using Newtonsoft.Json;
+using Zorby.App.MiniGames.Trivia;
+
+namespace Zorby.App.MiniGames.ColorGuess;
+
+/// <summary>One colour of the colour document: its name on an answer button, its HTML code and its difficulty group.</summary>
+public sealed class ColorData : ITriviaAnswer
+{
+    [JsonProperty("name")]
+    public string Name { get; set; } = "";
+
+    [JsonProperty("code")]
+    public string Code { get; set; } = "";
+
+    [JsonProperty("difficulty")]
+    public int Difficulty { get; set; }
+
+    [JsonIgnore]
+    public string Text => Name;
+}
