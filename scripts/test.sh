@@ -7,6 +7,14 @@ scripts/setup.sh
 dotnet build Zorby.sln -c Release --no-restore --verbosity quiet -nologo
 export LP_NUM_THREADS="${LP_NUM_THREADS:-2}"
 mkdir -p artifacts
-xvfb-run -a -s '-screen 0 1280x720x24' \
-  dotnet test Zorby.sln -c Release --no-build --verbosity quiet -nologo \
-  --blame-hang-timeout 10m --results-directory artifacts/test-results "$@"
+# One test project after the other: the end-to-end tests run real windows and servers and keep their timing only
+# when the machine is not also busy with the other suites. Every project runs; failures are reported at the end.
+status=0
+failed=()
+for project in tests/Zorby.Engine.Tests tests/Zorby.App.Tests tests/Zorby.Server.Tests tests/Zorby.EndToEnd.Tests; do
+  xvfb-run -a -s '-screen 0 1280x720x24' \
+    dotnet test "$project" -c Release --no-build --verbosity minimal -nologo \
+    --blame-hang-timeout 10m --results-directory artifacts/test-results "$@" || { status=1; failed+=("$project"); }
+done
+[ $status -eq 0 ] || echo "test: failures in ${failed[*]}" >&2
+exit $status

@@ -58,6 +58,7 @@ public static class AppScene
 
         var entry = new GameObject(world, nameof(AppEntry)).AddComponent<AppEntry>();
         entry.StartState = start.StartState;
+        entry.GameObject.AddComponent<ActivityMarker>();
 
         var contextObject = new GameObject(world, nameof(SceneContext));
         var installer = contextObject.AddComponent<SceneContextInstaller>();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Zorby.Desktop.Hosting;
 
 /// <summary>
-/// Holds the loop to a target frame rate without vsync: sleeps most of the wait and yields for the last
+/// Holds the loop to a target frame rate, which may change from frame to frame: sleeps most of the wait and yields for the last
 /// millisecond, so frames are even without keeping a core busy.
 /// </summary>
 public sealed class FramePacer

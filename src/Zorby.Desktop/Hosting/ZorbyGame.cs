@@ -51,7 +51,8 @@ public sealed class ZorbyGame : Game
         {
             PreferredBackBufferWidth = options.WindowSize.Width,
             PreferredBackBufferHeight = options.WindowSize.Height,
-            SynchronizeWithVerticalRetrace = false,
+            // Tear-free where the display offers it; frames meant to run unpaced are not held to its refresh.
+            SynchronizeWithVerticalRetrace = !options.Unpaced && options.ScreenshotPath == null,
             PreferMultiSampling = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -78,7 +79,7 @@ public sealed class ZorbyGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        SkipMultisamplingOnSoftwareRenderer();
+        FitSoftwareRenderer();
         // Services capture the frame loop's context when the scene is built, so it must be in place before.
         FrameLoop.Install(World);
         _quitSignals = new QuitSignals(() => World.Dispatcher.Post(World.Quit));
@@ -115,7 +116,7 @@ public sealed class ZorbyGame : Game
     {
         var paced = !_options.Unpaced && _options.ScreenshotPath == null;
         var recording = _recorder != null;
-        var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : World.TargetFrameRate : 0);
+        var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : FrameRateChoice.For(World) : 0);
         if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
         // A recording steps the game by whole video frames, whatever the drawing costs, so the video plays at game speed.
         if (recording) delta = 1f / VideoRecorder.FramesPerSecond;
@@ -228,13 +229,17 @@ public sealed class ZorbyGame : Game
         Exit();
     }
 
-    /// <summary>A software renderer (no GPU) spends half its frame on 4× multisampling: draw without it there.</summary>
-    private void SkipMultisamplingOnSoftwareRenderer()
+    /// <summary>
+    /// A software renderer (no GPU) spends half its frame on 4× multisampling, and has no display refresh to wait for
+    /// (waiting only costs frames): draw without either there, paced by the host alone.
+    /// </summary>
+    private void FitSoftwareRenderer()
     {
         var adapter = GraphicsDevice.Adapter.Description ?? "";
         if (!SoftwareRenderers.Any(name => adapter.Contains(name, StringComparison.OrdinalIgnoreCase))) return;
-        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling");
+        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling and without vsync");
         _graphics.PreferMultiSampling = false;
+        _graphics.SynchronizeWithVerticalRetrace = false;
         _graphics.PreparingDeviceSettings -= AskForMultisampling;
         _graphics.ApplyChanges();
     }

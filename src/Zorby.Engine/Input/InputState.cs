@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order (text input, not key presses).</summary>
     public IReadOnlyList<char> TypedText => _typed;
 
+    /// <summary>True when the user did anything this frame: moved or pressed the pointer, scrolled, pressed or released a key, typed.</summary>
+    public bool Touched { get; private set; }
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
@@ -46,31 +49,41 @@ public sealed class InputState
         ScrollDelta = 0;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        Touched = false;
     }
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (position == PointerPosition) return;
+        PointerPosition = position;
+        Touched = true;
+    }
 
     public void SetPointer(bool down)
     {
         if (down == PointerDown) return;
         PointerDown = down;
+        Touched = true;
         if (down) PointerPressedThisFrame = true;
         else PointerReleasedThisFrame = true;
     }
 
-    public void Scroll(float notches) => ScrollDelta += notches;
+    public void Scroll(float notches)
+    {
+        ScrollDelta += notches;
+        Touched = true;
+    }
 
     public void SetKey(Key key, bool down)
     {
-        if (down)
-        {
-            if (_down.Add(key)) _pressed.Add(key);
-        }
-        else if (_down.Remove(key))
-        {
-            _released.Add(key);
-        }
+        if (!(down ? _down.Add(key) : _down.Remove(key))) return;
+        (down ? _pressed : _released).Add(key);
+        Touched = true;
     }
 
-    public void Type(char c) => _typed.Add(c);
+    public void Type(char c)
+    {
+        _typed.Add(c);
+        Touched = true;
+    }
 }

@@ -78,6 +78,19 @@ public sealed class World
     /// <summary>The frames per second the host aims for; 0 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; }
 
+    /// <summary>
+    /// The real time (<see cref="GameTime.UnscaledTime"/>) of the last frame in which something moved because of the
+    /// user: input, or what the program marks with <see cref="MarkActive"/>. A host may draw less often when it lies
+    /// a while back; the start of the run counts as active.
+    /// </summary>
+    public double LastActiveTime { get; private set; }
+
+    /// <summary>Real seconds since <see cref="LastActiveTime"/>.</summary>
+    public double SecondsSinceActive => Time.UnscaledTime - LastActiveTime;
+
+    /// <summary>Marks this frame as one in which something moves because of the user (a game in play, a talk).</summary>
+    public void MarkActive() => LastActiveTime = Time.UnscaledTime;
+
     /// <summary>Whether the host keeps stepping while the window is in the background.</summary>
     public bool RunInBackground { get; set; } = true;
 
@@ -105,6 +118,7 @@ public sealed class World
             try
             {
                 Time.Advance(unscaledDeltaSeconds);
+                if (Input.Touched) MarkActive();
                 RunSystems(FramePhase.Input);
                 FlushStarts();
                 RunFixedSteps();

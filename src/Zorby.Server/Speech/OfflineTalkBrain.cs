@@ -54,9 +54,15 @@ public sealed class OfflineTalkBrain(
         var recognition = await recognizer.RecognizeAsync(heard.Cut(question, SpeechPadSeconds), cancellationToken);
         var understood = matcher.Match(recognition.Readings, cancellationToken);
         var verdict = judge.Judge(recognition, understood);
-        if (PrivacyGuard.PrivateTopic(recognition.Best) is { } privateTopic && understood?.Topic.Handler != "private")
+        // Any reading that sounds like an address, a phone number or a password, or a private topic however unsure,
+        // is enough to answer kindly "that is private": that answer never hurts, and nothing of it is kept or logged.
+        var privateTopic = recognition.Readings.Select(PrivacyGuard.PrivateTopic).FirstOrDefault(t => t is not null)
+            ?? (understood?.Topic.Handler == "private" ? understood.Topic.Id : null);
+        if (privateTopic is not null)
         {
-            understood = new Understood(knowledge.ById[privateTopic], recognition.Best, new Dictionary<string, string>(), 1, 1, 1);
+            understood = understood?.Topic.Id == privateTopic
+                ? understood
+                : new Understood(knowledge.ById[privateTopic], recognition.Best, new Dictionary<string, string>(), 1, 1, 1);
             verdict = Verdict.Answer;
         }
         var confidence = understood is null ? 0 : judge.Confidence(recognition, understood);

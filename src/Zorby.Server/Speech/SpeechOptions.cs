@@ -30,7 +30,7 @@ public sealed class SpeechOptions
     public double LeadWeight { get; set; } = 0.5;
 
     /// <summary>The confidence an answer needs; below it the buddy says he did not understand.</summary>
-    public double AnswerConfidence { get; set; } = 0.6;
+    public double AnswerConfidence { get; set; } = 0.8;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>
     public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);

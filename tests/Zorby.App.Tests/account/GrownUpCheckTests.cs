@@ -12,34 +12,25 @@ namespace Zorby.App.Tests.Account;
 /// <summary>Grown-ups' things on the profile screen open only after the button of the grown-up check was held for 3 seconds.</summary>
 public sealed class GrownUpCheckTests
 {
-    private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
-
-    private readonly World _world = new();
-    private readonly SceneContext _context;
     private readonly Zorby.Engine.Platform.RecordingUrlOpener _opener = new();
+    private readonly OnTheMainMenu _app;
 
     public GrownUpCheckTests()
     {
-        _context = ReadyToTalk.Build(_world, () => AppTypes, urlOpener: _opener);
-        UiSystem.Of(_world);
-        Entry.ChangeState<MainMenuState>();
-        Seconds(1.5f);
-        Entry.ShowPopup<UserProfileState>();
+        _app = new OnTheMainMenu(urlOpener: _opener);
+        _app.Entry.ShowPopup<UserProfileState>();
         Seconds(1.5f);
     }
 
-    private AppEntry Entry => Resolve<AppEntry>();
+    private AppEntry Entry => _app.Entry;
 
-    private GrownUpCheck Check => _world.FindObjectOfType<GrownUpCheck>(includeInactive: true)!;
+    private GrownUpCheck Check => _app.World.FindObjectOfType<GrownUpCheck>(includeInactive: true)!;
 
-    private T Resolve<T>() where T : class => _context.Container!.Resolve<T>();
+    private T Resolve<T>() where T : class => _app.Resolve<T>();
 
-    private void Seconds(float seconds)
-    {
-        for (var i = 0; i < (int)(seconds * 60); i++) _world.Step(1 / 60f);
-    }
+    private void Seconds(float seconds) => _app.Seconds(seconds);
 
-    private void Hold(float seconds) => GrownUp.Hold(_world, seconds);
+    private void Hold(float seconds) => GrownUp.Hold(_app.World, seconds);
 
     [Fact]
     public void Deleting_asks_the_grown_up_check_first_and_a_short_press_is_not_enough()
@@ -68,7 +59,7 @@ public sealed class GrownUpCheckTests
     public void Links_and_the_settings_wait_for_the_check_and_closing_it_gives_up(string caption)
     {
         var button = Resolve<UserProfileScreen>().GameObject.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<Label>()?.Text == caption);
-        var page = _world.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
+        var page = _app.World.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
 
         button.OnClick.Invoke();
         Assert.True(Check.IsShowing);

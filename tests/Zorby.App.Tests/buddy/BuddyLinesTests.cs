@@ -13,29 +13,13 @@ namespace Zorby.App.Tests.Buddy;
 /// <summary>The buddy says himself what went wrong, in his speech bubble and aloud, in the whole app on the main menu.</summary>
 public sealed class BuddyLinesTests
 {
-    private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
+    private readonly OnTheMainMenu _app = new();
 
-    private readonly World _world = new();
-    private readonly SceneContext _context;
-
-    public BuddyLinesTests()
-    {
-        _context = ReadyToTalk.Build(_world, () => AppTypes);
-        UiSystem.Of(_world);
-        Resolve<AppEntry>().ChangeState<MainMenuState>();
-        Steps(80);
-    }
-
-    private T Resolve<T>() where T : class => _context.Container!.Resolve<T>();
+    private T Resolve<T>() where T : class => _app.Resolve<T>();
 
     private StateModel Model => Resolve<StateModel>();
 
-    private BuddyBubble Bubble => _world.FindObjectOfType<BuddyBubble>(includeInactive: true)!;
-
-    private void Steps(int count)
-    {
-        for (var i = 0; i < count; i++) _world.Step(1 / 60f);
-    }
+    private BuddyBubble Bubble => _app.World.FindObjectOfType<BuddyBubble>(includeInactive: true)!;
 
     public static TheoryData<BuddyLine, string> Lines => new()
     {
@@ -70,7 +54,7 @@ public sealed class BuddyLinesTests
         Assert.True(Bubble.GameObject.ActiveInHierarchy);
         Assert.Null(manager.LastClip);
 
-        Steps((int)((given.Last()!.Length + CharacterManager.BubbleExtraSeconds) * 60) + 10);
+        _app.Seconds(given.Last()!.Length + CharacterManager.BubbleExtraSeconds + 0.2f);
         Assert.Equal(BuddyState.Idle, Model.BuddyState);
         Assert.Equal("", Bubble.Shown);
     }
@@ -87,15 +71,7 @@ public sealed class BuddyLinesTests
     [Fact]
     public void Letting_go_before_anything_was_recorded_makes_the_buddy_ask_to_hold_the_button()
     {
-        var button = Resolve<MainMenuButtonPresenterView>().Button!;
-        var point = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        foreach (var down in new[] { true, false })
-        {
-            _world.Input.BeginFrame();
-            _world.Input.MovePointer(point);
-            _world.Input.SetPointer(down);
-            _world.Step(1 / 60f);
-        }
+        _app.Tap(Resolve<MainMenuButtonPresenterView>().Button!);
 
         Assert.Equal(Resolve<BuddyLines>().Text(BuddyLine.NothingHeard), Bubble.Shown);
         Assert.Equal(BuddyState.Speaking, Model.BuddyState);

@@ -199,4 +199,32 @@ public sealed class MainMenuTests
 
         Assert.Equal(BuddyState.Idle, Model.BuddyState);
     }
+
+    [Fact]
+    public void The_world_is_active_while_the_child_talks_or_changes_screen_and_quiet_while_only_the_buddy_idles()
+    {
+        void Wait(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1 / 60f) _world.Step(1 / 60f);
+        }
+
+        Wait(4);
+        Assert.True(_world.SecondsSinceActive >= 3, $"idle for {_world.SecondsSinceActive} s");
+
+        Model.BuddyState = BuddyState.Listen;
+        Wait(4);
+        Assert.True(_world.SecondsSinceActive < 0.1, "listening is not activity");
+        Model.BuddyState = BuddyState.Speaking;
+        Wait(2);
+        Assert.True(_world.SecondsSinceActive < 0.1, "speaking is not activity");
+
+        Model.BuddyState = BuddyState.Idle;
+        Wait(4);
+        Assert.True(_world.SecondsSinceActive >= 3);
+
+        Entry.ChangeState<MeetZorbyState>();
+        Wait(1);
+        Assert.Equal(typeof(MeetZorbyState), Client.Current?.GetType());
+        Assert.True(_world.SecondsSinceActive < 1.5, "a change of screen is not activity");
+    }
 }

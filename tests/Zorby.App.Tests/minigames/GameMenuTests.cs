@@ -221,6 +221,8 @@ public sealed class GameMenuTests
         Assert.Equal(["joker", "books", "globe-showing-americas", "artist-palette", "clapping-hands-default", "rocket", GameMenuScreenBuilder.DefaultPicture],
             menu.Shown().Select(b => b.ButtonPicture!.Picture!.Name));
         Assert.All(menu.Shown(), b => Assert.Equal(256, b.ButtonPicture!.Picture!.Width));
+        Click(menu.Shown()[5]);
+        Assert.Equal("rocket", menu._details.VideoController!.Placeholder!.Name);
     }
 
     public static TheoryData<int, int> WindowSizes => new() { { 1920, 1080 }, { 1280, 720 }, { 800, 600 }, { 1024, 768 }, { 2560, 1080 }, { 720, 1280 } };

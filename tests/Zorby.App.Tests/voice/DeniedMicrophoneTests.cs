@@ -16,40 +16,19 @@ namespace Zorby.App.Tests.Voice;
 /// </summary>
 public sealed class DeniedMicrophoneTests
 {
-    private static readonly Type[] AppTypes = typeof(AppScene).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract).ToArray();
+    private readonly OnTheMainMenu _app = new(PermissionStatus.DeniedDontAskAgain);
 
-    private readonly World _world = new();
-    private readonly SceneContext _context;
-
-    public DeniedMicrophoneTests()
-    {
-        _context = ReadyToTalk.Build(_world, () => AppTypes, PermissionStatus.DeniedDontAskAgain);
-        UiSystem.Of(_world);
-        Entry.ChangeState<MainMenuState>();
-        Settle();
-    }
-
-    private AppEntry Entry => Resolve<AppEntry>();
+    private AppEntry Entry => _app.Entry;
 
     private MainMenuButtonPresenterView Menu => Resolve<MainMenuButtonPresenterView>();
 
-    private T Resolve<T>() where T : class => _context.Container!.Resolve<T>();
+    private T Resolve<T>() where T : class => _app.Resolve<T>();
 
-    private void Settle()
-    {
-        for (var i = 0; i < 80; i++) _world.Step(1 / 60f);
-    }
+    private void Settle() => _app.Steps(80);
 
     private void HoldAndRelease(Component target)
     {
-        var point = target.GetComponent<RectTransform>()!.ScreenRect.Center;
-        foreach (var down in new[] { true, false })
-        {
-            _world.Input.BeginFrame();
-            _world.Input.MovePointer(point);
-            _world.Input.SetPointer(down);
-            _world.Step(1 / 60f);
-        }
+        _app.Tap(target);
         Settle();
     }
 
@@ -74,7 +53,7 @@ public sealed class DeniedMicrophoneTests
         HoldAndRelease(Menu.Button!);
 
         Assert.IsType<SettingPermissionsState>(Resolve<AppClient>().Popup);
-        Assert.False(_world.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
+        Assert.False(_app.World.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
 
         Click<ReturnBackButton>(Resolve<SettingPermissionsScreen>());
         Settle();
@@ -89,8 +68,8 @@ public sealed class DeniedMicrophoneTests
         Entry.ShowPopup<UserProfileState>();
         Settle();
         Resolve<UserProfilePresenterView>().SettingsButton!.OnClick.Invoke();
-        Tests.Account.GrownUp.PassCheck(_world);
-        var page = _world.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
+        Tests.Account.GrownUp.PassCheck(_app.World);
+        var page = _app.World.FindObjectOfType<AppSettingsPage>(includeInactive: true)!;
         Assert.True(page.GameObject.ActiveSelf);
         var microphone = Assert.Single(page.Toggles, t => t.GameObject.Transform.Parent!.GameObject.Name == PermissionNames.Microphone);
         Assert.False(microphone.IsOn);
@@ -101,7 +80,7 @@ public sealed class DeniedMicrophoneTests
 
         HoldAndRelease(Menu.Button!);
 
-        Assert.False(_world.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
+        Assert.False(_app.World.FindObjectOfType<PermissionDialog>(includeInactive: true)!.IsShowing);
         Assert.IsType<MainMenuState>(Entry.Current);
         Assert.Null(Resolve<AppClient>().Popup);
         Assert.True(Resolve<IMicrophonePermissionService>().IsAllowed);

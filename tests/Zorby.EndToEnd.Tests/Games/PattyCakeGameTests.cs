@@ -10,10 +10,10 @@ namespace Zorby.EndToEnd.Tests.Games;
 /// </summary>
 public sealed class PattyCakeGameTests : IDisposable
 {
-    private const float GameSeconds = 12;
+    private const float GameSeconds = 20;
 
-    /// <summary>A hand step of 4.5 s: 1.8 s to rise and 2.7 s to be tapped; the left, the right and both rise within the game.</summary>
-    private const float StepSeconds = 4.5f;
+    /// <summary>A hand step of 8 s: 3.2 s to rise and 4.8 s to be tapped; the left, the right and both rise within the game.</summary>
+    private const float StepSeconds = 8f;
 
     private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-pattycake-").FullName;
 
@@ -60,7 +60,7 @@ public sealed class PattyCakeGameTests : IDisposable
                 Assert.True(DateTime.UtcNow < until, "the game never ended");
                 var hands = (await app.ElementsAsync()).Where(e => e.Classes.Contains("PattyCakeHand")).ToList();
                 if (hands.Count == 0) continue;
-                // The second hand glowing, shot before it is tapped: a screenshot takes far less than the 2.7 s it stays up.
+                // The second hand glowing, shot before it is tapped: a screenshot takes far less than the 4.8 s it stays up.
                 if (tapped == 1) await app.ScreenshotAsync("hand-raised");
                 await app.TapAllAsync(hands);
                 // The first clap, with its stars, while the next hand is still on its way up.
@@ -78,7 +78,7 @@ public sealed class PattyCakeGameTests : IDisposable
             Assert.False(await ShowsAsync(app, "You win!"));
             await app.TapAtAsync(200, 360);
             await WaitUntilAsync(() => ShowsAsync(app, "I win!"), "the tap beside the hands did not end the game");
-            // Long before the first hand could have been missed (at 4.5 s).
+            // Long before the first hand could have been missed (at 8 s).
             var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
             var parts = time.Text!.Split(':').Select(int.Parse).ToArray();
             Assert.True(parts[0] * 60 + parts[1] + parts[2] / 100f < StepSeconds, "the game ended at " + time.Text + ", by a missed hand");

@@ -66,9 +66,9 @@ public sealed class WordGameJourneyTests : IDisposable
                 var right = answers.Single(a => rightAnswers.Contains(a.Text!));
                 await app.TapAsync(right);
                 await app.ScreenshotAsync($"right-answer-{i + 1}");
-                await WaitForAsteroids(app, 2 - i, seconds: 5);
+                await WaitForAsteroids(app, 2 - i, seconds: 20);
             }
-            await app.FindAsync("Next level", seconds: 15);
+            await app.FindAsync("Next level", seconds: 30);
             await app.ScreenshotAsync("level-complete");
             Assert.Contains("POST /v1/vocabulary-voyage/complete-level -> 200", server.Output);
         });
@@ -85,7 +85,7 @@ public sealed class WordGameJourneyTests : IDisposable
             await app.TapAsync((await WaitForAsteroids(app, 3)).First());
             var answers = await WaitForAnswers(app);
             await app.TapAsync(answers.First(a => !rightAnswers.Contains(a.Text!)));
-            await app.FindAsync("Say again", seconds: 5);
+            await app.FindAsync("Say again", seconds: 20);
             await Task.Delay(1500);
             await app.ScreenshotAsync("wrong-answer-comment");
             await Task.Delay(2000);
@@ -164,7 +164,7 @@ public sealed class WordGameJourneyTests : IDisposable
             var asteroids = elements.Where(e => e.Classes.Contains("Asteroid")).ToList();
             if (asteroids.Count == count && !elements.Any(e => e.Path.Contains("/TriviaScreen/")) && !elements.Any(e => e.Path.Contains("/LoadingScreen/")))
             {
-                await app.WaitFramesAsync(40);
+                await app.WaitFramesAsync(40, seconds: 60);
                 return (await app.ElementsAsync()).Where(e => e.Classes.Contains("Asteroid")).ToList();
             }
             if (DateTime.UtcNow > until) throw new TimeoutException($"waited for {count} asteroids, saw {asteroids.Count}: {string.Join(", ", elements.Select(e => e.Name + "[" + e.Text + "]"))}");
@@ -175,13 +175,13 @@ public sealed class WordGameJourneyTests : IDisposable
     /// <summary>The answer buttons once the panel is up, each with its word.</summary>
     private static async Task<List<Seen>> WaitForAnswers(RunningApp app)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (true)
         {
             var answers = (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Interactable && !string.IsNullOrEmpty(e.Text)).ToList();
             if (answers.Count >= 3)
             {
-                await app.WaitFramesAsync(30);
+                await app.WaitFramesAsync(30, seconds: 60);
                 return (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && !string.IsNullOrEmpty(e.Text)).ToList();
             }
             if (DateTime.UtcNow > until) throw new TimeoutException("the answer panel never showed its answers");

@@ -9,18 +9,11 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed class ChildProofJourneyTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-childproof-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-childproof-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string DataHome => _home.Path;
+
+    public void Dispose() => _home.Dispose();
 
     [PulseAudioFact]
     public async Task A_child_never_gets_stuck_from_the_wizard_to_a_denied_microphone_a_game_and_a_server_that_went_away()
@@ -29,21 +22,16 @@ public sealed class ChildProofJourneyTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("childproof");
-        var environment = new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = pulse.Server,
-            ["ALSOFT_DRIVERS"] = "pulse",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
+        var environment = JourneyEnvironment.With(pulse, server);
         string[] args = ["--server-url", server.Url];
 
-        await using (var app = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        await using (var app = await RunningApp.StartAsync(DataHome, args, environment, screens))
         {
             await WalkAsync(app, steps, server, pulse);
         }
 
         await server.StopAsync();
-        await using (var away = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        await using (var away = await RunningApp.StartAsync(DataHome, args, environment, screens))
         {
             steps.App = away;
             await steps.RunAsync("a signed-in start with the server away offers Try again, and Try again gets in once it is back", async () =>
@@ -58,7 +46,7 @@ public sealed class ChildProofJourneyTests : IDisposable
 
         foreach (var (width, height) in WindowSizes)
         {
-            await using var sized = await RunningApp.StartAsync(_dataHome, [.. args, "--size", $"{width}x{height}"], environment, screens, $"{width}x{height}");
+            await using var sized = await RunningApp.StartAsync(DataHome, [.. args, "--size", $"{width}x{height}"], environment, screens, $"{width}x{height}");
             steps.App = sized;
             await steps.RunAsync($"at {width}×{height} every control of the main menu is inside the window", async () =>
             {

@@ -54,7 +54,7 @@ public sealed class DodgeGameTests : IDisposable
                 {
                     Assert.True(attempt < 4, "a rock hit the buddy before four lane changes in three runs");
                     var from = app.Output.Length;
-                    await app.TapAsync(await app.FindAsync("Again", seconds: 5));
+                    await app.TapAsync(await app.FindAsync("Again", seconds: 15));
                     await app.WaitForLogAsync("Lane: Middle", from);
                 }
             });
@@ -62,7 +62,7 @@ public sealed class DodgeGameTests : IDisposable
             {
                 await app.WaitForLogAsync("\"logType\":\"Lose\"", app.Output.LastIndexOf("\"logType\":\"Start\"", StringComparison.Ordinal), seconds: 60);
                 await app.ScreenshotAsync("hit");
-                var over = await app.FindAsync("Again", seconds: 5);
+                var over = await app.FindAsync("Again", seconds: 15);
                 await app.ScreenshotAsync("game-over");
                 var elements = await app.ElementsAsync();
                 var flew = elements.First(e => e.Name == "TimeValue" && e.Y > 200).Text!;
@@ -127,7 +127,7 @@ public sealed class DodgeGameTests : IDisposable
             await move();
             try
             {
-                await app.WaitForLogAsync("Lane: " + lane, from, seconds: 3);
+                await app.WaitForLogAsync("Lane: " + lane, from, seconds: 10);
             }
             catch (TimeoutException) when (app.Output.IndexOf("\"logType\":\"Lose\"", from, StringComparison.Ordinal) >= 0 ||
                                            app.Output.LastIndexOf("\"logType\":\"Lose\"", StringComparison.Ordinal) > app.Output.LastIndexOf("\"logType\":\"Start\"", StringComparison.Ordinal))

@@ -11,18 +11,11 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed class FreshInstallJourneyTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-journey-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-journey-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string DataHome => _home.Path;
+
+    public void Dispose() => _home.Dispose();
 
     [PulseAudioFact]
     public async Task A_fresh_install_reaches_the_main_menu_talks_logs_out_and_a_later_start_goes_straight_to_the_main_menu()
@@ -31,16 +24,10 @@ public sealed class FreshInstallJourneyTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("journey");
-        var environment = new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = pulse.Server,
-            ["ALSOFT_DRIVERS"] = "pulse",
-            // The analytics address is its own setting and does not follow --server-url.
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
+        var environment = JourneyEnvironment.With(pulse, server);
         string[] args = ["--server-url", server.Url];
 
-        await using (var app = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        await using (var app = await RunningApp.StartAsync(DataHome, args, environment, screens))
         {
             steps.App = app;
             await steps.RunAsync("sign-in finds no account and opens the profile wizard", async () =>
@@ -167,7 +154,7 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
         }
 
-        await using (var again = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        await using (var again = await RunningApp.StartAsync(DataHome, args, environment, screens))
         {
             steps.App = again;
             await steps.RunAsync("a later start goes straight to the main menu", async () =>

@@ -42,15 +42,7 @@ public sealed class GraphemeEditingTests
 
         public List<string> Refused { get; } = [];
 
-        public void Frame(string typed = "", params Key[] keys)
-        {
-            var input = Scene.World.Input;
-            input.BeginFrame();
-            foreach (var c in typed) input.Type(c);
-            foreach (var key in keys) input.SetKey(key, true);
-            Scene.World.Step(1 / 60f);
-            foreach (var key in keys) input.SetKey(key, false);
-        }
+        public void Frame(string typed = "", params Key[] keys) => Scene.Type(typed, keys);
     }
 
     public static TheoryData<string, Key[], string> Edits => new()

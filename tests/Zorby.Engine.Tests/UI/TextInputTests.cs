@@ -30,15 +30,7 @@ public sealed class TextInputTests
         public List<string> Log { get; } = [];
 
         /// <summary>One frame in which the given text is typed and the given keys are pressed (and released at once).</summary>
-        public void Frame(string typed = "", params Key[] keys)
-        {
-            var input = Scene.World.Input;
-            input.BeginFrame();
-            foreach (var c in typed) input.Type(c);
-            foreach (var key in keys) input.SetKey(key, true);
-            Scene.World.Step(1 / 60f);
-            foreach (var key in keys) input.SetKey(key, false);
-        }
+        public void Frame(string typed = "", params Key[] keys) => Scene.Type(typed, keys);
     }
 
     [Fact]

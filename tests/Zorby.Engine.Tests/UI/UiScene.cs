@@ -53,6 +53,17 @@ internal sealed class UiScene
         World.Step(dt);
     }
 
+    /// <summary>One frame in which <paramref name="typed"/> is typed and <paramref name="keys"/> are pressed (and released at once after it).</summary>
+    public void Type(string typed, params Zorby.Engine.Input.Key[] keys)
+    {
+        var input = World.Input;
+        input.BeginFrame();
+        foreach (var c in typed) input.Type(c);
+        foreach (var key in keys) input.SetKey(key, true);
+        World.Step(1 / 60f);
+        foreach (var key in keys) input.SetKey(key, false);
+    }
+
     /// <summary>Presses at one screen point and releases at another, a frame each.</summary>
     public void Tap(Vector2 down, Vector2? up = null)
     {

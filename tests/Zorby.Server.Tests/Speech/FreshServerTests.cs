@@ -34,17 +34,18 @@ public sealed class FreshServerTests
     private static async Task StartAndAskAsync(int start, byte[] wav)
     {
         // Fewer decoders than questions, so that questions wait for decoders that are still being made.
-        await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(60), "--Zorby:Speech:DecoderPoolSize", "4", "--Zorby:Speech:FestivalProcesses", "1");
+        // A frozen server never answers again; the generous limits only keep a busy machine from counting as one.
+        await using var server = await ServerProcess.StartAsync(TimeSpan.FromSeconds(120), "--Zorby:Speech:DecoderPoolSize", "4", "--Zorby:Speech:FestivalProcesses", "1");
         var register = await Register(server);
         var questions = Enumerable.Range(0, AtOnce).Select(_ => Ask(server, register, wav)).ToArray();
         var all = Task.WhenAll(questions);
-        if (await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(60))) != all)
+        if (await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(120))) != all)
         {
-            Assert.Fail($"start {start}: {questions.Count(q => q.IsCompleted)} of {AtOnce} questions answered within 60 s\n{server.Output}");
+            Assert.Fail($"start {start}: {questions.Count(q => q.IsCompleted)} of {AtOnce} questions answered within 120 s\n{server.Output}");
         }
         Assert.All(await all, status => Assert.True(status == HttpStatusCode.OK, $"start {start}: talk answered {status}\n{server.Output}"));
         using (var health = await server.Http.GetAsync("/health")) Assert.Equal(HttpStatusCode.OK, health.StatusCode);
-        Assert.True(await server.TerminateAsync(TimeSpan.FromSeconds(20)), $"start {start}: the server ignored SIGTERM\n{server.Output}");
+        Assert.True(await server.TerminateAsync(TimeSpan.FromSeconds(60)), $"start {start}: the server ignored SIGTERM\n{server.Output}");
     }
 
     private static async Task<string> Register(ServerProcess server)

@@ -73,7 +73,8 @@ public sealed class MemoryTests(SpeechFixture speech) : IAsyncLifetime
 
         await brain.AnswerAsync(question.Samples, question.SampleRate, child, CancellationToken.None);
 
-        var said = Assert.Single(voice.Spoken);
+        Assert.True(voice.Spoken.Count == 1, string.Join("\n", log.Lines.Select(l => l.Text)));
+        var said = voice.Spoken[0];
         Assert.True(said.Contains("private", StringComparison.Ordinal) || said.Contains("secret", StringComparison.Ordinal), said);
         Assert.Empty(Memory.Recall(child.AccountId));
         var line = Assert.Single(log.Lines, l => l.Text.Contains("[OfflineTalkBrain][Answer]"));

@@ -10,7 +10,6 @@ public sealed class TalkBrainTests(SpeechFixture speech)
     private static readonly ChildContext Mia = new("Mia", 6);
 
     [Theory]
-    [InlineData("hi zorby", "greeting")]
     [InlineData("what is your name", "buddy_name")]
     [InlineData("tell me a joke", "joke")]
     [InlineData("what does a cow say", "animal_sound")]

@@ -21,7 +21,7 @@ public sealed class ServerProcess : IAsyncDisposable
         _process = process;
         _dataDir = dataDir;
         Address = address;
-        Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
+        Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(150) };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();

@@ -13,43 +13,24 @@ public static class TextElements
     public static int Count(string text) => text.Length == 0 ? 0 : new StringInfo(text).LengthInTextElements;
 
     /// <summary>The start of the character that ends at or contains <paramref name="index"/>; 0 at the start.</summary>
-    public static int Previous(string text, int index)
-    {
-        var start = 0;
-        while (start < text.Length)
-        {
-            var next = start + StringInfo.GetNextTextElementLength(text, start);
-            if (next >= index) return start;
-            start = next;
-        }
-        return start;
-    }
+    public static int Previous(string text, int index) => Boundaries(text).TakeWhile(b => b < index).LastOrDefault();
 
     /// <summary>The end of the character that starts at or contains <paramref name="index"/>; the length at the end.</summary>
-    public static int Next(string text, int index)
-    {
-        var start = 0;
-        while (start < text.Length)
-        {
-            var next = start + StringInfo.GetNextTextElementLength(text, start);
-            if (next > index) return next;
-            start = next;
-        }
-        return text.Length;
-    }
+    public static int Next(string text, int index) => Boundaries(text).FirstOrDefault(b => b > index, text.Length);
 
     /// <summary>The nearest character boundary at or before <paramref name="index"/>.</summary>
-    public static int Snap(string text, int index)
+    public static int Snap(string text, int index) => Boundaries(text).TakeWhile(b => b <= index).LastOrDefault();
+
+    /// <summary>Every index between two characters, from 0 to the length.</summary>
+    private static IEnumerable<int> Boundaries(string text)
     {
-        index = Math.Clamp(index, 0, text.Length);
-        var start = 0;
-        while (start < text.Length)
+        var at = 0;
+        yield return 0;
+        while (at < text.Length)
         {
-            var next = start + StringInfo.GetNextTextElementLength(text, start);
-            if (next > index) return start;
-            start = next;
+            at += StringInfo.GetNextTextElementLength(text, at);
+            yield return at;
         }
-        return text.Length;
     }
 
     /// <summary>The first <paramref name="count"/> characters of <paramref name="text"/>.</summary>

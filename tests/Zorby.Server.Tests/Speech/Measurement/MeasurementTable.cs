@@ -31,6 +31,11 @@ public sealed class MeasurementTable
     public double Share(UtteranceKind kind, params Outcome[] outcomes) =>
         (double)_rows.Count(r => r.Take.Utterance.Kind == kind && outcomes.Contains(r.Outcome)) / Math.Max(1, Count(kind));
 
+    /// <summary>The share of all spoken takes (topic and open) answered confidently and wrongly.</summary>
+    public double WrongShare() =>
+        (double)_rows.Count(r => r.Take.Utterance.Kind != UtteranceKind.Sound && r.Outcome == Outcome.Wrong) /
+        Math.Max(1, _rows.Count(r => r.Take.Utterance.Kind != UtteranceKind.Sound));
+
     public string Report()
     {
         var report = new StringBuilder("| utterances | takes | fitting | honest \"don't know\" | confident wrong | heard no speech |\n|---|---|---|---|---|---|\n");
@@ -38,6 +43,7 @@ public sealed class MeasurementTable
         {
             report.Append($"| {kind} | {Count(kind)} | {Share(kind, Outcome.Fitting):P0} | {Share(kind, Outcome.Honest):P0} | {Share(kind, Outcome.Wrong):P0} | {Share(kind, Outcome.NoSpeech):P0} |\n");
         }
+        report.Append($"\nConfident wrong answers over all spoken takes: {WrongShare():P1}\n");
         report.Append("\nBy voice (fitting on topic and open questions):\n");
         foreach (var voice in _rows.Where(r => r.Take.Utterance.Kind != UtteranceKind.Sound).GroupBy(r => (r.Take.Voice, r.Take.Noisy)))
         {

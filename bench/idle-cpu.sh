@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# What the app's window costs when the child does nothing, against an empty MonoGame window at 120 frames per second
+# in the same run: a returning user at the main menu, then the same user in a mini-game (the host keeps its full rate
+# there), each measured over a window of seconds after it settled; CPU in percent of one core (from /proc/PID/stat)
+# and frames per second (the frame counter of the automation endpoint).
+# Usage: bench/idle-cpu.sh [seconds]   (default 20; runs under its own Xvfb display)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+SECONDS_MEASURED=${1:-20}
+if [ -z "${ZORBY_IDLE_CPU_DISPLAY:-}" ]; then
+  exec env ZORBY_IDLE_CPU_DISPLAY=1 LP_NUM_THREADS="${LP_NUM_THREADS:-2}" xvfb-run -a -s '-screen 0 1280x720x24' "$0" "$@"
+fi
+dotnet build src/Zorby.Desktop -c Release -nologo --verbosity quiet
+dotnet build bench/Zorby.StartupSeed -c Release -nologo --verbosity quiet
+dotnet build bench/Zorby.BareWindow -c Release -nologo --verbosity quiet
+
+WORK=$(mktemp -d)
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'; }
+URL=http://127.0.0.1:$(free_port)
+SERVER_PID=""
+RUN_PID=""
+cleanup() {
+  [ -n "$RUN_PID" ] && kill "$RUN_PID" 2>/dev/null || true
+  [ -n "$SERVER_PID" ] && kill "$SERVER_PID" 2>/dev/null || true
+  wait 2>/dev/null || true
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+dotnet src/Zorby.Server/bin/Release/net10.0/Zorby.Server.dll --urls "$URL" --data-dir "$WORK/server" \
+  --Zorby:GeneratePreviewVideos false >"$WORK/server.log" 2>&1 &
+SERVER_PID=$!
+for _ in $(seq 300); do curl -fs "$URL/health" >/dev/null && break; sleep 0.1; done
+curl -fs "$URL/health" >/dev/null || { echo "the server did not start; see its log:"; cat "$WORK/server.log"; exit 1; }
+export XDG_DATA_HOME=$WORK/data ALSOFT_DRIVERS=null
+dotnet bench/Zorby.StartupSeed/bin/Release/net10.0/Zorby.StartupSeed.dll "$XDG_DATA_HOME/zorby" "$URL"
+
+ticks_of() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+frame_of() { curl -fs "http://127.0.0.1:$1/state" | python3 -c 'import json,sys; print(json.load(sys.stdin)["frame"])'; }
+
+# measure NAME PORT|- COMMAND...: starts COMMAND, waits until it settled, prints its CPU (and its frame rate when it
+# has an automation endpoint on PORT) over the measured window.
+measure() {
+  local name=$1 port=$2; shift 2
+  local log=$WORK/$name.log
+  "$@" >"$log" 2>&1 &
+  RUN_PID=$!
+  if [ "$port" != - ]; then
+    for _ in $(seq 600); do grep -q "Enter to: \(MainMenuState\|MiniGameState\)" "$log" && break; sleep 0.1; done
+    grep -q "Enter to: \(MainMenuState\|MiniGameState\)" "$log" || { echo "$name: no main menu or game within 60 s; its log:"; cat "$log"; exit 1; }
+  fi
+  # Past the fades and the few lively seconds after the last change of screen.
+  sleep 6
+  local hz ticks0 ticks1 frame0 frame1 start end
+  hz=$(getconf CLK_TCK)
+  start=$(date +%s%N); ticks0=$(ticks_of "$RUN_PID")
+  [ "$port" != - ] && frame0=$(frame_of "$port")
+  sleep "$SECONDS_MEASURED"
+  end=$(date +%s%N); ticks1=$(ticks_of "$RUN_PID")
+  [ "$port" != - ] && frame1=$(frame_of "$port")
+  local seconds cpu
+  seconds=$(python3 -c "print(($end - $start) / 1e9)")
+  cpu=$(python3 -c "print(round(100 * ($ticks1 - $ticks0) / $hz / $seconds))")
+  if [ "$port" != - ]; then
+    echo "$name: ${cpu} % of one core, $(python3 -c "print(round(($frame1 - $frame0) / $seconds, 1))") fps"
+  else
+    echo "$name: ${cpu} % of one core"
+  fi
+  kill "$RUN_PID"; wait "$RUN_PID" 2>/dev/null || true
+  RUN_PID=""
+}
+
+echo "over ${SECONDS_MEASURED} s each, LP_NUM_THREADS=$LP_NUM_THREADS:"
+measure bare-window - dotnet bench/Zorby.BareWindow/bin/Release/net10.0/Zorby.BareWindow.dll
+PORT=$(free_port)
+measure idle-main-menu "$PORT" dotnet src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll --server-url "$URL" --automation-port "$PORT"
+PORT=$(free_port)
+measure game-open "$PORT" dotnet src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll --server-url "$URL" --automation-port "$PORT" --game 6
