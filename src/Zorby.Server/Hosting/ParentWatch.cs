@@ -3,20 +3,22 @@ namespace Zorby.Server.Hosting;
 /// <summary>
 /// For a server started by the app: the app holds the write end of this process's standard input and never writes
 /// to it, so the input ends exactly when the app is gone, however it ended (a kill -9 included). Then the server
-/// stops, so no server outlives the app that started it.
+/// stops, so no server outlives the app that started it: gracefully when that is quick, and otherwise the process
+/// ends anyway after <see cref="GraceMilliseconds"/> (nobody is left to answer, and the database is safe against an
+/// abrupt end). The watch starts as soon as the server is built, before its start-up work, so an app that dies while
+/// the server is still starting is noticed too.
 /// </summary>
-public sealed class ParentWatch(ServerSettings settings, IHostApplicationLifetime lifetime, ILogger<ParentWatch> log) : BackgroundService
+public static partial class ParentWatch
 {
-    protected override Task ExecuteAsync(CancellationToken stoppingToken)
+    public const int GraceMilliseconds = 1200;
+
+    public static void Start(IHostApplicationLifetime lifetime, ILogger log)
     {
-        if (!settings.ExitWhenInputEnds) return Task.CompletedTask;
         // Reading standard input blocks without a way to cancel it, so it gets a thread of its own.
-        var watcher = new Thread(() => WaitForEnd(stoppingToken)) { IsBackground = true, Name = "parent watch" };
-        watcher.Start();
-        return Task.CompletedTask;
+        new Thread(() => WaitForEnd(lifetime, log)) { IsBackground = true, Name = "parent watch" }.Start();
     }
 
-    private void WaitForEnd(CancellationToken stoppingToken)
+    private static void WaitForEnd(IHostApplicationLifetime lifetime, ILogger log)
     {
         try
         {
@@ -29,8 +31,16 @@ public sealed class ParentWatch(ServerSettings settings, IHostApplicationLifetim
         catch (IOException)
         {
         }
-        if (stoppingToken.IsCancellationRequested) return;
+        if (lifetime.ApplicationStopping.IsCancellationRequested) return;
         log.LogWarning("The app that started this server is gone; stopping");
         lifetime.StopApplication();
+        // Shutting the speech workers and background jobs down can take longer than the app's end may be outlived.
+        if (lifetime.ApplicationStopped.WaitHandle.WaitOne(GraceMilliseconds)) return;
+        log.LogWarning("Stopping takes too long; ending now");
+        ExitNow(0);
     }
+
+    /// <summary>Ends the process at once, without the exit handlers that wait for the host to finish stopping.</summary>
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitNow(int status);
 }

@@ -49,13 +49,13 @@ public static class ServerApp
         services.AddHostedService(sp => sp.GetRequiredService<FollowUpSpeaker>());
         services.AddSingleton<PreviewVideos>();
         services.AddHostedService(sp => sp.GetRequiredService<PreviewVideos>());
-        services.AddHostedService<ParentWatch>();
 
         services.AddOfflineSpeech(builder.Configuration);
 
         configureServices?.Invoke(services);
 
         var app = builder.Build();
+        if (settings.ExitWhenInputEnds) ParentWatch.Start(app.Lifetime, app.Logger);
         Schema.Migrate(app.Services.GetRequiredService<Database>());
         // Loading the speech models takes a moment; doing it now reports missing tools at start, not at the first question.
         _ = Task.Run(() => app.Services.GetService<ITalkBrain>());
