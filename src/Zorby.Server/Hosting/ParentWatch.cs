@@ -8,7 +8,7 @@ namespace Zorby.Server.Hosting;
 /// abrupt end). The watch starts as soon as the server is built, before its start-up work, so an app that dies while
 /// the server is still starting is noticed too.
 /// </summary>
-public static partial class ParentWatch
+public static class ParentWatch
 {
     public const int GraceMilliseconds = 1200;
 
@@ -37,10 +37,7 @@ public static partial class ParentWatch
         // Shutting the speech workers and background jobs down can take longer than the app's end may be outlived.
         if (lifetime.ApplicationStopped.WaitHandle.WaitOne(GraceMilliseconds)) return;
         log.LogWarning("Stopping takes too long; ending now");
-        ExitNow(0);
+        // At once, without the exit handlers that would wait for the host to finish stopping.
+        System.Diagnostics.Process.GetCurrentProcess().Kill();
     }
-
-    /// <summary>Ends the process at once, without the exit handlers that wait for the host to finish stopping.</summary>
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "_exit")]
-    private static partial void ExitNow(int status);
 }
