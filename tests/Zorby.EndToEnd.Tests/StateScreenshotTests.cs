@@ -11,7 +11,36 @@ public sealed class StateScreenshotTests : IDisposable
     private static readonly string ScreensFolder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screens")).FullName;
     private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-state-data-").FullName;
 
-    public void Dispose() => Directory.Delete(_dataHome, recursive: true);
+    /// <summary>
+    /// A backend that takes every connection and never answers: a state that asks the backend something stays on its
+    /// own screen while the picture is taken, instead of moving on at a moment that depends on the machine's speed.
+    /// </summary>
+    private readonly System.Net.Sockets.TcpListener _silentBackend = new(System.Net.IPAddress.Loopback, 0);
+
+    public StateScreenshotTests()
+    {
+        _silentBackend.Start();
+        _ = Task.Run(async () =>
+        {
+            var held = new List<System.Net.Sockets.TcpClient>();
+            try
+            {
+                while (true) held.Add(await _silentBackend.AcceptTcpClientAsync());
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+            {
+                foreach (var client in held) client.Dispose();
+            }
+        });
+    }
+
+    private string SilentBackendUrl => "http://127.0.0.1:" + ((System.Net.IPEndPoint)_silentBackend.LocalEndpoint).Port;
+
+    public void Dispose()
+    {
+        _silentBackend.Stop();
+        Directory.Delete(_dataHome, recursive: true);
+    }
 
     [Theory]
     [InlineData("AppBootstrapState")]
@@ -64,7 +93,7 @@ public sealed class StateScreenshotTests : IDisposable
     {
         var environment = DesktopProcess.Headless();
         environment["XDG_DATA_HOME"] = _dataHome;
-        return DesktopProcess.RunAsync(args, environment, TimeSpan.FromMinutes(2));
+        return DesktopProcess.RunAsync([.. args, "--server-url", SilentBackendUrl], environment, TimeSpan.FromMinutes(2));
     }
 
     /// <summary>Enough frames at the host's fixed screenshot step for the start-up cover to have faded out.</summary>
