@@ -68,7 +68,34 @@ public sealed partial class QuitJourneyTests : IDisposable
     /// <summary>The server the app started; one that outlived a failed test is ended with it, so no test leaves it running.</summary>
     private sealed class ServerOfApp(Process process) : IDisposable
     {
-        public bool WaitForExit(int milliseconds) => process.WaitForExit(milliseconds);
+        /// <summary>
+        /// True once the server has ended. Once the app is gone the server is adopted by whatever reaps orphans here,
+        /// which may never collect it: a process that ended but was not collected (a zombie) counts as ended.
+        /// </summary>
+        public bool WaitForExit(int milliseconds)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
+            while (DateTime.UtcNow < until)
+            {
+                if (Ended()) return true;
+                Thread.Sleep(50);
+            }
+            return Ended();
+        }
+
+        private bool Ended()
+        {
+            if (process.HasExited) return true;
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+                return stat[(stat.LastIndexOf(')') + 2)..].StartsWith('Z');
+            }
+            catch (IOException)
+            {
+                return true;
+            }
+        }
 
         public void Dispose()
         {
