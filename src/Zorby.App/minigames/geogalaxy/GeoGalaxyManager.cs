@@ -30,7 +30,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
     private QuizCompleteScreen? _completeScreen;
     private ISoundEffects? _sounds;
     private CancellationTokenSource? _cancellation;
-    private bool _loadingShown;
+    private LevelLoading? _loading;
 
     /// <summary>Where the buddy stands to ask, in front of the planet and above the answer panel.</summary>
     public Vector3 AskPosition { get; set; } = new(-0.6f, 0.6f, 0);
@@ -50,6 +50,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
         _loadingScreen = loadingScreen;
         _buddyView = buddyView;
         _retryScreen = retryScreen;
+        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World);
         _completeScreen = completeScreen;
         _sounds = sounds;
         _zorbyMover = zorbyMover;
@@ -65,8 +66,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
     {
         _cancellation?.Cancel();
         _buddyView?.StopAnswer();
-        if (_loadingShown) _loadingScreen?.Hide();
-        _loadingShown = false;
+        _loading?.Hide();
     }
 
     private async Task Run(CancellationTokenSource cancellation)
@@ -86,35 +86,23 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
 
     private async Task PlayLevels(CancellationTokenSource cancellation)
     {
-        ShowLoading(0.5f);
-        var level = await FetchLevel(cancellation);
-        HideLoading();
+        _loading!.Show(0.5f);
+        var level = await _loading!.FetchLevel(cancellation);
+        _loading!.Hide();
         while (!level.IsGameCompleted)
         {
-            ShowLoading(1f);
+            _loading!.Show(1f);
             if (!await PlayLevel(level, cancellation)) continue;
 
             _sounds?.Play(SoundEffect.Win);
-            ShowLoading(1f);
+            _loading!.Show(1f);
             await _dataService!.CompleteLevel().Within(World, cancellation.Token);
-            level = await FetchLevel(cancellation);
-            HideLoading();
+            level = await _loading!.FetchLevel(cancellation);
+            _loading!.Hide();
         }
 
         _sounds?.Play(SoundEffect.Clap);
         _completeScreen!.Show();
-    }
-
-    /// <summary>The backend's current level; when it does not come, "Try again" until it does.</summary>
-    private async Task<LevelData> FetchLevel(CancellationTokenSource cancellation)
-    {
-        while (true)
-        {
-            var level = await _dataService!.GetLevelInfo<LevelData>().Within(World, cancellation.Token);
-            if (level != null) return level;
-            await OfferRetry(cancellation);
-            ShowLoading(0.5f);
-        }
     }
 
     /// <summary>True when every question of the level was answered right; its clips and pictures are downloaded again each time.</summary>
@@ -126,11 +114,11 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
         var pictures = await _imageStorage!.LoadAssets(questions.SelectMany(AnswerPictures)).Within(World, cancellation.Token);
         if (clips == null || pictures == null || clips.Contains(null))
         {
-            await OfferRetry(cancellation);
+            await _loading!.OfferRetry(cancellation);
             return false;
         }
 
-        HideLoading();
+        _loading!.Hide();
         foreach (var question in questions)
         {
             AskFromThePlanet();
@@ -166,24 +154,4 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
         question.Answers.Select(a => a.Picture).Where(p => !string.IsNullOrEmpty(p))!;
 
     private void AskFromThePlanet() => _zorbyMover?.MoveToTargetPosition(AskPosition, 0);
-
-    private async Task OfferRetry(CancellationTokenSource cancellation)
-    {
-        HideLoading();
-        await _retryScreen!.WaitForRetry(cancellation);
-    }
-
-    private void ShowLoading(float spin)
-    {
-        _loadingShown = true;
-        _loadingScreen!.Show();
-        _loadingScreen.Spin(spin);
-    }
-
-    private void HideLoading()
-    {
-        if (!_loadingShown) return;
-        _loadingShown = false;
-        _loadingScreen!.Hide();
-    }
 }

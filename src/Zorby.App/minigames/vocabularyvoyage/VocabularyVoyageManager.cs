@@ -33,7 +33,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     private IAnalyticService? _analytics;
     private ISoundEffects? _sounds;
     private CancellationTokenSource? _cancellation;
-    private bool _loadingShown;
+    private LevelLoading? _loading;
 
     /// <summary>Where the buddy waits, out of the way, while the child answers.</summary>
     public Vector3 AnswerPosition { get; set; } = new(0, -9, 0);
@@ -61,6 +61,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         _overlayScreen = overlayScreen;
         _gameWinScreen = gameWinScreen;
         _retryScreen = retryScreen;
+        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World);
         _analytics = analytics;
         _sounds = sounds;
         _zorbyMover = zorbyMover;
@@ -75,8 +76,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     protected override void OnDestroy()
     {
         _cancellation?.Cancel();
-        if (_loadingShown) _loadingScreen?.Hide();
-        _loadingShown = false;
+        _loading?.Hide();
     }
 
     private async Task Run(CancellationTokenSource cancellation)
@@ -96,44 +96,32 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
 
     private async Task PlayLevels(CancellationTokenSource cancellation)
     {
-        ShowLoading(0.5f);
-        var level = await FetchLevel(cancellation);
+        _loading!.Show(0.5f);
+        var level = await _loading!.FetchLevel(cancellation);
         if (level.IsGameCompleted)
         {
-            HideLoading();
+            _loading!.Hide();
             await Celebrate(true, cancellation);
             return;
         }
 
         while (true)
         {
-            ShowLoading(1f);
+            _loading!.Show(1f);
             var passed = await PlayLevel(level, cancellation);
             _overlayScreen!.Hide();
             if (!passed) continue;
 
-            ShowLoading(1f);
+            _loading!.Show(1f);
             await _dataService!.CompleteLevel().Within(World, cancellation.Token);
-            level = await FetchLevel(cancellation);
-            HideLoading();
+            level = await _loading!.FetchLevel(cancellation);
+            _loading!.Hide();
             if (level.IsGameCompleted) break;
             _analytics!.OnClickNextLevel();
             await Celebrate(false, cancellation);
         }
 
         await Celebrate(true, cancellation);
-    }
-
-    /// <summary>The backend's current level; when it does not come, "Try again" until it does.</summary>
-    private async Task<LevelData> FetchLevel(CancellationTokenSource cancellation)
-    {
-        while (true)
-        {
-            var level = await _dataService!.GetLevelInfo<LevelData>().Within(World, cancellation.Token);
-            if (level != null) return level;
-            await OfferRetry(cancellation);
-            ShowLoading(0.5f);
-        }
     }
 
     /// <summary>True when every question of the level was answered right.</summary>
@@ -147,13 +135,13 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
             .Within(World, cancellation.Token);
         if (clips == null || pictures == null || clips.Contains(null) || pictures.Contains(null))
         {
-            await OfferRetry(cancellation);
+            await _loading!.OfferRetry(cancellation);
             return false;
         }
 
         _asteroidManager!.Clear();
         _asteroidManager.SetupLevel(level);
-        HideLoading();
+        _loading!.Hide();
         for (var i = 0; i < questions.Count; i++)
         {
             _zorbyMover?.MoveToTargetPosition();
@@ -184,25 +172,5 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     {
         _sounds?.Play(fullWin ? SoundEffect.Clap : SoundEffect.Win);
         return _gameWinScreen!.Setup(fullWin, cancellation);
-    }
-
-    private async Task OfferRetry(CancellationTokenSource cancellation)
-    {
-        HideLoading();
-        await _retryScreen!.WaitForRetry(cancellation);
-    }
-
-    private void ShowLoading(float spin)
-    {
-        _loadingShown = true;
-        _loadingScreen!.Show();
-        _loadingScreen.Spin(spin);
-    }
-
-    private void HideLoading()
-    {
-        if (!_loadingShown) return;
-        _loadingShown = false;
-        _loadingScreen!.Hide();
     }
 }
