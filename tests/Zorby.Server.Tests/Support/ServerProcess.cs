@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -46,7 +44,7 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zorby.Server.dll");
         var dataDir = Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
-        var address = new Uri("http://127.0.0.1:" + FreePort());
+        var address = new Uri("http://127.0.0.1:" + FreePort.Next());
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] arguments = [dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false", .. settings];
         foreach (var argument in arguments)
@@ -106,13 +104,6 @@ public sealed class ServerProcess : IAsyncDisposable
     private void Keep(string? line)
     {
         lock (_output) _output.AppendLine(line);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     [DllImport("libc", SetLastError = true)]
