@@ -17,8 +17,8 @@ public sealed class TwoInstances : IAsyncLifetime
         Redis = await RedisDaemon.StartAsync();
         A = await TestServer.StartAsync(extraArgs: ["--Zorby:Bus", Redis.ConnectionString]);
         B = await TestServer.StartBesideAsync(A, "--Zorby:Bus", Redis.ConnectionString);
-        await LiveBusTests.WaitForBusAsync(A, "up");
-        await LiveBusTests.WaitForBusAsync(B, "up");
+        await LiveBusTests.WaitForBusAsync(A, ok: true);
+        await LiveBusTests.WaitForBusAsync(B, ok: true);
     }
 
     public async Task DisposeAsync()
@@ -84,16 +84,16 @@ public sealed class LiveBusTests(TwoInstances instances) : IClassFixture<TwoInst
         Assert.Equal(said, heard);
     }
 
-    /// <summary>Polls "/health" until its bus member has <paramref name="status"/>; returns that member.</summary>
-    public static async Task<JsonElement> WaitForBusAsync(TestServer server, string status, TimeSpan? within = null)
+    /// <summary>Polls "/health" until its bus member says <paramref name="ok"/>; returns that member.</summary>
+    public static async Task<JsonElement> WaitForBusAsync(TestServer server, bool ok, TimeSpan? within = null)
     {
         var until = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(30));
         while (true)
         {
             using var response = await server.Http.GetAsync("/health");
             var bus = (await Json(response)).GetProperty("bus");
-            if (bus.GetProperty("status").GetString() == status) return bus;
-            if (DateTime.UtcNow > until) Assert.Fail($"the bus stayed {bus} instead of {status}\n{server.Log.Text}");
+            if (bus.GetProperty("ok").GetBoolean() == ok) return bus;
+            if (DateTime.UtcNow > until) Assert.Fail($"the bus stayed {bus}\n{server.Log.Text}");
             await Task.Delay(100);
         }
     }
@@ -103,10 +103,10 @@ public sealed class LiveBusTests(TwoInstances instances) : IClassFixture<TwoInst
 public sealed class LiveBusOutageTests
 {
     [Theory]
-    [InlineData("none", "memory", "up")]
-    [InlineData("running", "redis", "up")]
-    [InlineData("absent", "redis", "down")]
-    public async Task Health_reports_the_kind_of_bus_and_whether_it_is_up(string redis, string kind, string status)
+    [InlineData("none", "memory", true)]
+    [InlineData("running", "redis", true)]
+    [InlineData("absent", "redis", false)]
+    public async Task Health_reports_the_kind_of_bus_and_whether_it_is_up(string redis, string kind, bool ok)
     {
         await using var daemon = redis == "running" ? await RedisDaemon.StartAsync() : null;
         string[] bus = redis switch
@@ -117,7 +117,7 @@ public sealed class LiveBusOutageTests
         };
         await using var server = await TestServer.StartAsync(extraArgs: bus);
 
-        var member = await LiveBusTests.WaitForBusAsync(server, status);
+        var member = await LiveBusTests.WaitForBusAsync(server, ok);
 
         Assert.Equal(kind, member.GetProperty("kind").GetString());
         var session = await server.RegisterAsync();
@@ -133,14 +133,14 @@ public sealed class LiveBusOutageTests
         await using var redis = await RedisDaemon.StartAsync(password);
         await using var a = await TestServer.StartAsync(extraArgs: ["--Zorby:Bus", redis.ConnectionString]);
         await using var b = await TestServer.StartBesideAsync(a, "--Zorby:Bus", redis.ConnectionString);
-        await LiveBusTests.WaitForBusAsync(a, "up");
-        await LiveBusTests.WaitForBusAsync(b, "up");
+        await LiveBusTests.WaitForBusAsync(a, ok: true);
+        await LiveBusTests.WaitForBusAsync(b, ok: true);
         var child = await a.RegisterAsync();
         await using var onA = await LiveClient.ConnectAsync(a.BaseAddress, child.AccessToken);
         await using var onB = await LiveClient.ConnectAsync(b.BaseAddress, child.AccessToken);
 
         await redis.Process.StopAsync();
-        await LiveBusTests.WaitForBusAsync(a, "down");
+        await LiveBusTests.WaitForBusAsync(a, ok: false);
         for (var i = 0; i < 3; i++)
         {
             await a.TalkWithFollowUpAsync(child, $"while the bus is away {i}");
@@ -150,8 +150,8 @@ public sealed class LiveBusOutageTests
         Assert.Single(a.Log.Lines, l => l.Text.Contains("Live bus") && l.Text.Contains("is down"));
 
         await redis.Process.StartAgainAsync();
-        await LiveBusTests.WaitForBusAsync(a, "up");
-        await LiveBusTests.WaitForBusAsync(b, "up");
+        await LiveBusTests.WaitForBusAsync(a, ok: true);
+        await LiveBusTests.WaitForBusAsync(b, ok: true);
         await a.TalkWithFollowUpAsync(child, "the bus is back");
         var id = await onB.NextMessageIdAsync();
         Assert.Equal(id, await onA.NextMessageIdAsync());

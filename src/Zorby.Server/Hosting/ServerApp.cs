@@ -81,7 +81,7 @@ public static class ServerApp
                 status = "ok",
                 schemaVersion = Schema.CurrentVersion(connection),
                 liveConnections = hub.Count,
-                bus = new { kind = bus.Kind, status = bus.IsUp ? "up" : "down" },
+                bus = new { kind = bus.Kind, ok = bus.IsUp },
             });
         });
         app.MapAuth(authorised);
