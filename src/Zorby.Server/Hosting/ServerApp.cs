@@ -44,6 +44,7 @@ public static class ServerApp
         services.AddSingleton<ProgressStore>();
         services.AddSingleton<SpokenAssets>();
         services.AddSingleton<LiveHub>();
+        services.AddLiveBus(settings.Bus);
         services.AddSingleton(new LiveOptions(settings.PingIntervalMs, settings.PingTimeoutMs, settings.LiveConnectTimeoutMs));
         services.AddSingleton<FollowUpSpeaker>();
         services.AddHostedService(sp => sp.GetRequiredService<FollowUpSpeaker>());
@@ -72,10 +73,16 @@ public static class ServerApp
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
 
         var authorised = app.MapGroup("").AddEndpointFilter<AccessTokenFilter>();
-        app.MapGet("/health", (LiveHub hub, Database database) =>
+        app.MapGet("/health", (LiveHub hub, ILiveBus bus, Database database) =>
         {
             using var connection = database.Open();
-            return Results.Ok(new { status = "ok", schemaVersion = Schema.CurrentVersion(connection), liveConnections = hub.Count });
+            return Results.Ok(new
+            {
+                status = "ok",
+                schemaVersion = Schema.CurrentVersion(connection),
+                liveConnections = hub.Count,
+                bus = new { kind = bus.Kind, ok = bus.IsUp },
+            });
         });
         app.MapAuth(authorised);
         authorised.MapProfile();
