@@ -34,6 +34,7 @@ public sealed class ZorbyGame : Game
     private SceneRenderer? _renderer;
     private UiPainter? _uiPainter;
     private FrameTarget? _frame;
+    private FrameTimeLog? _frameTimes;
     private QuitSignals? _quitSignals;
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
@@ -86,6 +87,7 @@ public sealed class ZorbyGame : Game
         AudioDevice.SetOutput(World, new MonoGameAudioOutput(World.Time));
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
+        if (_options.FrameTimesPath != null) OpenFrameTimes(_options.FrameTimesPath);
         _runClock.Start();
     }
 
@@ -111,6 +113,7 @@ public sealed class ZorbyGame : Game
         _renderer?.Dispose();
         _uiPainter?.Dispose();
         _frame?.Dispose();
+        _frameTimes?.Dispose();
         _recorder?.Dispose();
         base.UnloadContent();
     }
@@ -120,6 +123,7 @@ public sealed class ZorbyGame : Game
         var paced = !_options.Unpaced && _options.ScreenshotPath == null;
         var recording = _recorder != null;
         var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : FrameRateChoice.For(World) : 0);
+        if (_framesDrawn > 0) _frameTimes?.Add(delta);
         if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
         // A recording steps the game by whole video frames, whatever the drawing costs, so the video plays at game speed.
         if (recording) delta = 1f / VideoRecorder.FramesPerSecond;
@@ -167,6 +171,20 @@ public sealed class ZorbyGame : Game
     private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
         ? new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight)
         : new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private void OpenFrameTimes(string path)
+    {
+        try
+        {
+            _frameTimes = new FrameTimeLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zorby: cannot write the frame times {path}: {e.Message}");
+            ExitCode = GameRunner.ExitFailed;
+            Exit();
+        }
+    }
 
     private void SaveScreenshot(RenderTarget2D? target, string path)
     {
