@@ -37,6 +37,7 @@ public sealed class ZorbyGame : Game
     private FrameTimeLog? _frameTimes;
     private QuitSignals? _quitSignals;
     private int _framesDrawn;
+    private readonly GameTime _stepTime = new();
     private bool _fullScreenKeyWasDown;
 
     /// <param name="automation">What the automation endpoint asks for, fed with the real input; none without the endpoint.</param>
@@ -159,11 +160,10 @@ public sealed class ZorbyGame : Game
     /// </summary>
     public void StepFrame()
     {
-        var time = new GameTime();
-        Update(time);
+        Update(_stepTime);
         if (BeginDraw())
         {
-            Draw(time);
+            Draw(_stepTime);
             EndDraw();
         }
     }
