@@ -38,7 +38,9 @@ public sealed class GameMenuTests
         _world.MakeCurrent();
         var canvas = new GameObject(_world, "Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        var scaling = canvas.AddComponent<Canvas>();
+        scaling.ReferenceResolution = new Vector2(1920, 1080);
+        scaling.ScaleMode = CanvasScaleMode.Expand;
         UiSystem.Of(_world);
         _screen = GameMenuScreenBuilder.Build(canvas.Transform);
         _details = GameDetailsScreenBuilder.Build(canvas.Transform);
@@ -261,13 +263,14 @@ public sealed class GameMenuTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 3, false)]
-    [InlineData(600, 1400, 2, false)]
-    [InlineData(3840, 1080, 6, true)]
-    [InlineData(1600, 500, 6, true)]
-    public void The_tiles_keep_their_full_size_where_there_is_room_and_a_wide_window_puts_them_in_one_shrunk_row(int width, int height, int columns, bool shrunk)
+    [InlineData(6, 1920, 1080, 3, false)]
+    [InlineData(6, 600, 1400, 2, false)]
+    [InlineData(6, 3840, 1080, 6, false)]
+    [InlineData(6, 1600, 500, 3, false)]
+    [InlineData(8, 1920, 1080, 4, true)]
+    public void The_tiles_take_the_columns_that_suit_the_window_at_full_size_and_shrink_only_where_they_must(int games, int width, int height, int columns, bool shrunk)
     {
-        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), 6, firstId: 1, width, height);
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), games, firstId: 1, width, height);
         var full = GameMenuScreenBuilder.TileSize.X * menu._world.FindObjectOfType<Canvas>()!.ScaleFactor;
         var tiles = menu.Shown().Select(t => t.GetComponent<RectTransform>()!.ScreenRect).ToList();
 

@@ -34,8 +34,7 @@ public sealed class TileGridFit : Component
         var cell = grid.CellSize;
         var gap = grid.Spacing;
         var edge = grid.Padding.Left;
-        var (columns, scale) = (1, 0f);
-        var empty = int.MaxValue;
+        var (columns, scale, empty, misfit) = (1, 0f, int.MaxValue, float.MaxValue);
         for (var c = 1; c <= tiles; c++)
         {
             var rows = (tiles + c - 1) / c;
@@ -43,9 +42,12 @@ public sealed class TileGridFit : Component
             var height = 2 * edge + rows * cell.Y + (rows - 1) * gap.Y;
             var fits = MathF.Min(1f, MathF.Min(space.X / width, space.Y / height));
             var spare = c * rows - tiles;
-            // A larger tile wins; between equal ones, fewer empty cells, then more columns.
-            if (fits > scale + 1e-4f || (MathF.Abs(fits - scale) <= 1e-4f && spare <= empty))
-                (columns, scale, empty) = (c, fits, spare);
+            // How far the block's shape is from the view's: a tall view wants few columns, a wide one many.
+            var shape = MathF.Abs(MathF.Log(width / height * space.Y / space.X));
+            // A larger tile wins; between equal ones, fewer empty cells, then the shape nearer the view's.
+            var better = fits > scale + 1e-4f ||
+                         (MathF.Abs(fits - scale) <= 1e-4f && (spare < empty || (spare == empty && shape < misfit)));
+            if (better) (columns, scale, empty, misfit) = (c, fits, spare, shape);
         }
         if (scale < MinimumScale)
         {
