@@ -6,7 +6,9 @@ namespace Zorby.EndToEnd.Tests.Games;
 /// <summary>
 /// The spoken quiz in the real window against the real local server, opened with <c>--game 3</c> after the wizard:
 /// the buddy asks the first question aloud (heard on the virtual speaker) and the child answers the level right;
-/// then a wrong answer on the next level plays that level again from its first question. Screens under screens/geogalaxy.
+/// then a wrong answer on the next level plays that level again from its first question. Played with no sound device
+/// at all, a level finished while the server is away is offered again with "Try again", said by the buddy, and counts
+/// once the server is back. Screens under screens/geogalaxy.
 /// </summary>
 public sealed class GeoGalaxyGameTests : IDisposable
 {
@@ -61,6 +63,43 @@ public sealed class GeoGalaxyGameTests : IDisposable
             await WaitForAnswers(app, levels[1][0], seconds: 20);
             await app.ScreenshotAsync("level-again");
             Assert.Equal(completed, Completions(server.Output));
+        });
+    }
+
+    [Fact]
+    public async Task A_level_finished_while_the_server_is_away_is_offered_again_and_counts_once_it_is_back()
+    {
+        await using var server = await LocalServerProcess.StartAsync();
+        var steps = new JourneySteps(server);
+        var levels = await FirstLevels(server);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "3"], JourneyEnvironment.Silent(server), new Screenshots("geogalaxy-away"));
+        steps.App = app;
+
+        await steps.RunAsync("the wizard, then the quiz, with no sound device", async () =>
+        {
+            await app.CreateProfileAndOpenGameAsync("3");
+            await WaitForAnswers(app, levels[0][0], seconds: 30);
+        });
+        await steps.RunAsync("the server goes away and the level answered right says Try again through the buddy", async () =>
+        {
+            await server.StopAsync();
+            var from = app.Output.Length;
+            foreach (var question in levels[0])
+            {
+                var answers = await WaitForAnswers(app, question);
+                await app.TapAsync(answers.Single(a => a.Text == question.Right));
+            }
+            var retry = await app.FindAsync("Try again", seconds: 40);
+            await app.WaitForLogAsync("][Say] RadioDown", from);
+            await app.ScreenshotAsync("level-kept-while-away");
+            Assert.Equal("MiniGameState", (await app.PlaceAsync()).State);
+
+            await server.StartAgainAsync();
+            var back = server.Output.Length;
+            await app.TapAsync(retry);
+            await WaitForAnswers(app, levels[1][0], seconds: 30);
+            await app.ScreenshotAsync("next-level-after-the-server-came-back");
+            Assert.Contains("POST /v1/geo-galaxy/complete-level -> 200", server.Output[back..]);
         });
     }
 
