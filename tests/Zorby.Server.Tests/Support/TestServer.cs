@@ -34,9 +34,11 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; private set; } = null!;
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Starts a server on a new database of the kind this run tests, unless the settings name one.</summary>
     public static async Task<TestServer> StartAsync(bool withBrain = true, params string[] extraArgs)
     {
-        var server = new TestServer(extraArgs, withBrain);
+        var database = extraArgs.Contains("--Zorby:Database") ? [] : await TestDatabase.NewServerSettingsAsync();
+        var server = new TestServer([.. database, .. extraArgs], withBrain);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -44,7 +46,8 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server with this machine's real speech tools instead of doubles.</summary>
     public static async Task<TestServer> StartWithRealSpeechAsync()
     {
-        var server = new TestServer(["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"], withBrain: true, realSpeech: true);
+        var server = new TestServer([.. await TestDatabase.NewServerSettingsAsync(), "--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"],
+            withBrain: true, realSpeech: true);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
