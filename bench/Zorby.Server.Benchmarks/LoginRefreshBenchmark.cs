@@ -40,17 +40,19 @@ public class LoginRefreshBenchmark
     }
 
     [Benchmark(OperationsPerInvoke = Clients, Description = "login + refresh pair")]
-    public Task LoginAndRefresh() => Task.WhenAll(_devices.Select(PairAsync));
+    public Task LoginAndRefresh() => Task.WhenAll(_devices.Select(device => PairAsync(_http, device)));
 
-    private async Task PairAsync(string device)
+    /// <summary>Signs the registered <paramref name="device"/> in and refreshes the tokens it got.</summary>
+    public static async Task PairAsync(HttpClient http, string device)
     {
         var login = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/login") { Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google" }) };
         login.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
-        using var loginResponse = await _http.SendAsync(login);
+        using var loginResponse = await http.SendAsync(login);
+        loginResponse.EnsureSuccessStatusCode();
         var refreshToken = JsonDocument.Parse(await loginResponse.Content.ReadAsStringAsync()).RootElement.GetProperty("tokens").GetProperty("refreshToken").GetString()!;
         var refresh = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/refresh") { Content = JsonContent.Create(new { userId = (string?)null, refreshToken }) };
         refresh.Headers.TryAddWithoutValidation("Authorization", "Bearer " + refreshToken);
-        using var refreshResponse = await _http.SendAsync(refresh);
+        using var refreshResponse = await http.SendAsync(refresh);
         if (!refreshResponse.IsSuccessStatusCode) throw new InvalidOperationException("refresh failed: " + refreshResponse.StatusCode);
     }
 }

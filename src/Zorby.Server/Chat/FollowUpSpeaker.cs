@@ -8,9 +8,9 @@ namespace Zorby.Server.Chat;
 
 /// <summary>
 /// Speaks follow-up texts in the background, stores each as a message of its account and announces it
-/// over the live channel as "MESSAGE" {"messageId"}.
+/// over the live channel as "MESSAGE" {"messageId"}, to its connections on every instance.
 /// </summary>
-public sealed class FollowUpSpeaker(IServiceProvider services, Database database, MessageStore messages, LiveHub hub, ILogger<FollowUpSpeaker> log)
+public sealed class FollowUpSpeaker(IServiceProvider services, Database database, MessageStore messages, ILiveBus bus, ILogger<FollowUpSpeaker> log)
     : BackgroundService
 {
     private readonly Channel<(string AccountId, string Text)> _queue =
@@ -44,8 +44,8 @@ public sealed class FollowUpSpeaker(IServiceProvider services, Database database
         {
             var mp3 = await voice.SpeakMp3Async(text, token);
             var id = messages.Add(accountId, text, mp3);
-            var reached = await hub.EmitAsync(accountId, "MESSAGE", new { messageId = id.ToString("D") });
-            log.LogInformation("Follow-up message {Message} of account {Account} announced to {Count} connection(s)", id, accountId, reached);
+            var reached = await bus.AnnounceAsync(accountId, "MESSAGE", new { messageId = id.ToString("D") });
+            log.LogInformation("Follow-up message {Message} of account {Account} announced to {Count} connection(s) of this instance", id, accountId, reached);
         }
         catch (DbException e) when (database.IsConstraintViolation(e))
         {

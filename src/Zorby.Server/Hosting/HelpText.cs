@@ -22,6 +22,7 @@ public static class HelpText
           --Zorby:RecordedPreviewsDir <p>  the games' recorded previews, game-ID.mp4 (default Content/previews beside the server)
           --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
           --Zorby:ExitWhenInputEnds <b>    stop when standard input ends (the app that started it is gone)
+          --Zorby:Bus <redis>              Redis connection string shared by several instances (default: live channel in this process)
           --say <text> --out <file.mp3>    speak one line with the buddy's voice into a file and exit
           --help                           show this text
 

@@ -44,6 +44,7 @@ public static class ServerApp
         services.AddSingleton<ProgressStore>();
         services.AddSingleton<SpokenAssets>();
         services.AddSingleton<LiveHub>();
+        services.AddLiveBus(settings.Bus);
         services.AddSingleton(new LiveOptions(settings.PingIntervalMs, settings.PingTimeoutMs, settings.LiveConnectTimeoutMs));
         services.AddSingleton<FollowUpSpeaker>();
         services.AddHostedService(sp => sp.GetRequiredService<FollowUpSpeaker>());

@@ -50,6 +50,12 @@ public sealed class ServerSettings
     public int PingIntervalMs { get; set; } = 25000;
     public int PingTimeoutMs { get; set; } = 20000;
 
+    /// <summary>
+    /// The Redis connection string of the bus that carries live-channel announcements between several instances of
+    /// the service; empty keeps the live channel in this process.
+    /// </summary>
+    public string Bus { get; set; } = "";
+
     /// <summary>A live-channel socket that has not joined the namespace by then is closed.</summary>
     public int LiveConnectTimeoutMs { get; set; } = 45000;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using Npgsql;
 
@@ -44,7 +42,7 @@ public sealed class PostgresCluster : IAsyncDisposable
             (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
         for (var attempt = 1; ; attempt++)
         {
-            var port = FreePort();
+            var port = FreePort.Next();
             try
             {
                 await RunAsync(root, AsPostgresUser(Path.Combine(bin, "pg_ctl"), "start", "-D", Path.Combine(root, "data"), "-w", "-t", "60",
@@ -128,11 +126,4 @@ public sealed class PostgresCluster : IAsyncDisposable
                 .OrderByDescending(d => int.TryParse(Path.GetFileName(Path.GetDirectoryName(d)), out var v) ? v : 0).FirstOrDefault()
               ?? throw new InvalidOperationException("PostgreSQL is not installed (scripts/setup.sh installs it)")
             : throw new InvalidOperationException("PostgreSQL is not installed (scripts/setup.sh installs it)");
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }
