@@ -135,6 +135,16 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         }
         Assert.Equal(HttpStatusCode.OK, (await _a.SendJsonAsync(Get("/health", null))).Status);
     }
+
+    [Fact]
+    public async Task The_server_logs_where_its_data_lives_but_never_the_password()
+    {
+        var connection = new NpgsqlConnectionStringBuilder(_connectionString);
+        var session = await _a.RegisterAsync();
+        AssertError(HttpStatusCode.Conflict, await _b.SendJsonAsync(Register(session.DeviceId)));
+        Assert.Contains($"Storage: PostgreSQL database {connection.Database} at 127.0.0.1:{connection.Port} as {connection.Username}", _a.Log.Text);
+        Assert.DoesNotContain(connection.Password!, _a.Log.Text + _b.Log.Text);
+    }
 }
 
 /// <summary>The schema's migration on either database, also when several servers start on it at the same moment.</summary>

@@ -32,6 +32,7 @@ public sealed class PostgresCluster : IAsyncDisposable
     {
         var bin = BinDirectory();
         var root = Directory.CreateTempSubdirectory("zorby-postgres-").FullName;
+        await StartWatcherAsync(bin, root);
         var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         await File.WriteAllTextAsync(Path.Combine(root, "password"), password);
         if (AsRoot) await RunAsync(root, "chown", "-R", "nobody", root);
@@ -52,7 +53,6 @@ public sealed class PostgresCluster : IAsyncDisposable
             {
                 continue; // another process took the port between our look and the start
             }
-            await StartWatcherAsync(bin, root);
             return new PostgresCluster(root, port, password);
         }
     }
@@ -93,7 +93,8 @@ public sealed class PostgresCluster : IAsyncDisposable
 
     /// <summary>
     /// A shell detached from this process (a session of its own, not its child, so that ending this process's tree
-    /// leaves it running) that waits for this process to end and then stops and deletes the cluster.
+    /// leaves it running) that waits for this process to end and then stops and deletes the cluster, also one whose
+    /// start was cut short.
     /// </summary>
     private static async Task StartWatcherAsync(string bin, string root)
     {
