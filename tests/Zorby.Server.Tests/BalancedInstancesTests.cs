@@ -12,6 +12,7 @@ namespace Zorby.Server.Tests;
 /// going through the balancer. The instances answer with their real speech tools; without a recogniser every spoken
 /// question is echoed, with a follow-up announced later.
 /// </summary>
+[Trait("Database", "ManyInstances")]
 public sealed class BalancedInstancesTests : IAsyncLifetime
 {
     private const int Instances = 3;
