@@ -124,19 +124,12 @@ public sealed class ZorbyGame : Game
         _input.Feed(World.Input, IsActive);
         ToggleFullScreenOnF11();
         World.ScreenSize = BackBufferSize;
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
         if (IsActive || World.RunInBackground) World.Step(delta);
-        if (_framesDrawn < 30) Log.Info("FRAME step " + __sw.ElapsedMilliseconds + " delta " + delta);
         if (World.QuitRequested) Exit();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
-    {
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
-        try { __Draw(gameTime); } finally { if (_framesDrawn < 30) Log.Info("FRAME draw " + __sw.ElapsedMilliseconds); }
-    }
-    private void __Draw(GameTime gameTime)
     {
         var target = OffscreenTarget();
         GraphicsDevice.SetRenderTarget(target);
