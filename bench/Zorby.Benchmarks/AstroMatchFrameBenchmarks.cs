@@ -1,9 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zorby.App.MiniGames.AstroMatch;
-using Zorby.Engine.Scene;
-using Zorby.Engine.UI;
-using Zorby.Engine.UI.Drawing;
 
 namespace Zorby.Benchmarks;
 
@@ -17,25 +13,16 @@ namespace Zorby.Benchmarks;
 [MemoryDiagnoser]
 public class AstroMatchFrameBenchmarks
 {
-    private World _world = null!;
-    private UiSystem _ui = null!;
-    private readonly UiDrawList _list = new();
+    private BenchScene _scene = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        (_world, _) = BenchScene.WithGame(1, "AstroMatch");
-        _ui = UiSystem.Of(_world);
-        _world.Input.MovePointer(new Vector2(640, 300));
-        for (var i = 0; i < 120 * 8; i++) Frame();
-        if (_world.FindObjectOfType<AstroMatchManager>() is not { IsGameStarted: true }) throw new InvalidOperationException("the game did not start");
+        _scene = BenchScene.WithGame(1, "AstroMatch");
+        _scene.Frames(120 * 8);
+        if (_scene.World.FindObjectOfType<AstroMatchManager>() is not { IsGameStarted: true }) throw new InvalidOperationException("the game did not start");
     }
 
     [Benchmark]
-    public int Frame()
-    {
-        _world.Step(1 / 120f);
-        _ui.BuildDrawList(_list);
-        return _list.Commands.Count;
-    }
+    public int Frame() => _scene.Frame();
 }

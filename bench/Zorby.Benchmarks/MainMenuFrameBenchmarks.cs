@@ -1,9 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zorby.App.Shell;
-using Zorby.Engine.Scene;
-using Zorby.Engine.UI;
-using Zorby.Engine.UI.Drawing;
 
 namespace Zorby.Benchmarks;
 
@@ -17,26 +13,17 @@ namespace Zorby.Benchmarks;
 [MemoryDiagnoser]
 public class MainMenuFrameBenchmarks
 {
-    private World _world = null!;
-    private UiSystem _ui = null!;
-    private readonly UiDrawList _list = new();
+    private BenchScene _scene = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        (_world, var context) = BenchScene.Build();
-        context.Container!.Resolve<AppEntry>().ChangeState<MainMenuState>();
-        _ui = UiSystem.Of(_world);
-        _world.Input.MovePointer(new Vector2(640, 300));
-        for (var i = 0; i < 600; i++) Frame();
-        if (context.Container.Resolve<AppEntry>().Current is not MainMenuState) throw new InvalidOperationException("the main menu did not open");
+        _scene = BenchScene.App();
+        _scene.Entry.ChangeState<MainMenuState>();
+        _scene.Frames(600);
+        if (_scene.Entry.Current is not MainMenuState) throw new InvalidOperationException("the main menu did not open");
     }
 
     [Benchmark]
-    public int Frame()
-    {
-        _world.Step(1 / 120f);
-        _ui.BuildDrawList(_list);
-        return _list.Commands.Count;
-    }
+    public int Frame() => _scene.Frame();
 }

@@ -2,8 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Zorby.App.MiniGames.PattyCake;
 using Zorby.Engine.Input;
 using Zorby.Engine.Scene;
-using Zorby.Engine.UI;
-using Zorby.Engine.UI.Drawing;
 
 namespace Zorby.Benchmarks;
 
@@ -17,20 +15,17 @@ namespace Zorby.Benchmarks;
 [MemoryDiagnoser]
 public class PattyCakeFrameBenchmarks
 {
-    private World _world = null!;
-    private UiSystem _ui = null!;
+    private BenchScene _scene = null!;
     private PattyCakeManager _manager = null!;
     private GameObject _left = null!;
     private GameObject _right = null!;
-    private readonly UiDrawList _list = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        (_world, _) = BenchScene.WithGame(5, "PattyCake");
-        _ui = UiSystem.Of(_world);
-        for (var i = 0; i < 60; i++) _world.Step(1 / 120f);
-        _manager = _world.FindObjectOfType<PattyCakeManager>() ?? throw new InvalidOperationException("the game did not open");
+        _scene = BenchScene.WithGame(5, "PattyCake");
+        _scene.Steps(60);
+        _manager = _scene.World.FindObjectOfType<PattyCakeManager>() ?? throw new InvalidOperationException("the game did not open");
         _left = _manager.PattyCakeHandsActivator!.LeftHandCollider!;
         _right = _manager.PattyCakeHandsActivator.RightHandCollider!;
         for (var i = 0; i < 120 * 8; i++) Frame();
@@ -40,13 +35,11 @@ public class PattyCakeFrameBenchmarks
     [Benchmark]
     public int Frame()
     {
-        var input = _world.Input;
+        var input = _scene.World.Input;
         input.BeginFrame();
         input.SetKey(Key.Left, _left.ActiveSelf);
         input.SetKey(Key.Right, _right.ActiveSelf);
         if (!_manager.IsPlaying) _manager.PlayAgain();
-        _world.Step(1 / 120f);
-        _ui.BuildDrawList(_list);
-        return _list.Commands.Count;
+        return _scene.Frame();
     }
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zorby.Desktop.Demo;
-using Zorby.Engine.Scene;
-using Zorby.Engine.UI;
-using Zorby.Engine.UI.Drawing;
 
 namespace Zorby.Benchmarks;
 
@@ -16,25 +13,15 @@ namespace Zorby.Benchmarks;
 [MemoryDiagnoser]
 public class UiFrameBenchmarks
 {
-    private World _world = null!;
-    private UiSystem _ui = null!;
-    private readonly UiDrawList _list = new();
+    private BenchScene _scene = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World { ScreenSize = new Vector2(1280, 720) };
-        DemoUi.Build(_world);
-        _ui = UiSystem.Of(_world);
-        _world.Input.MovePointer(new Vector2(1100, 300));
-        for (var i = 0; i < 10; i++) Frame();
+        _scene = BenchScene.Of(DemoUi.Build, new Vector2(1100, 300));
+        _scene.Frames(10);
     }
 
     [Benchmark]
-    public int Frame()
-    {
-        _world.Step(1 / 120f);
-        _ui.BuildDrawList(_list);
-        return _list.Commands.Count;
-    }
+    public int Frame() => _scene.Frame();
 }

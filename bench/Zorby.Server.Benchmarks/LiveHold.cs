@@ -10,32 +10,45 @@ namespace Zorby.Server.Benchmarks;
 /// </summary>
 public static class LiveHold
 {
+    public sealed record Result(int Connections, int Accepted, int Dropped, long[] Pings, TimeSpan Held)
+    {
+        public bool AllHeld => Accepted == Connections && Dropped == 0;
+
+        public override string ToString() =>
+            $"connections={Connections} accepted={Accepted} dropped={Dropped} held={Held.TotalSeconds:0.0}s " +
+            $"pings min={Pings.Min()} max={Pings.Max()} total={Pings.Sum()}";
+    }
+
     public static async Task<int> RunAsync(int connections, int seconds)
     {
         await using var server = await BenchServer.StartAsync("--Zorby:PingIntervalMs", "1000", "--Zorby:PingTimeoutMs", "2000");
         using var http = new HttpClient { BaseAddress = server.Address };
         var tokens = new string[connections];
         for (var i = 0; i < connections; i++) tokens[i] = await BenchServer.RegisterAsync(http, $"hold-device-{i:D4}-0000");
-
-        var watch = Stopwatch.StartNew();
-        var pings = new long[connections];
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
-        var clients = Enumerable.Range(0, connections).Select(i => HoldAsync(server.Address, tokens[i], pings, i, stop.Token)).ToArray();
-        var results = await Task.WhenAll(clients);
-        var accepted = results.Count(r => r.Accepted);
-        var dropped = results.Count(r => r.Dropped);
-        Console.WriteLine($"connections={connections} accepted={accepted} dropped={dropped} held={watch.Elapsed.TotalSeconds:0.0}s " +
-                          $"pings min={pings.Min()} max={pings.Max()} total={pings.Sum()}");
-        return accepted == connections && dropped == 0 ? 0 : 1;
+        var result = await HoldAsync(server.Address, tokens, TimeSpan.FromSeconds(seconds));
+        Console.WriteLine(result);
+        return result.AllHeld ? 0 : 1;
     }
 
-    private static async Task<(bool Accepted, bool Dropped)> HoldAsync(Uri server, string token, long[] pings, int index, CancellationToken stop)
+    /// <summary>Opens one connection per token to <paramref name="server"/>, answers its pings, and closes them all after <paramref name="hold"/>.</summary>
+    public static async Task<Result> HoldAsync(Uri server, string[] tokens, TimeSpan hold, Func<Task>? whileHeld = null)
+    {
+        var watch = Stopwatch.StartNew();
+        var pings = new long[tokens.Length];
+        using var stop = new CancellationTokenSource(hold);
+        var clients = tokens.Select((token, i) => HoldOneAsync(server, token, pings, i, stop.Token)).ToArray();
+        if (whileHeld is not null) await whileHeld();
+        var results = await Task.WhenAll(clients);
+        return new Result(tokens.Length, results.Count(r => r.Accepted), results.Count(r => r.Dropped), pings, watch.Elapsed);
+    }
+
+    private static async Task<(bool Accepted, bool Dropped)> HoldOneAsync(Uri server, string token, long[] pings, int index, CancellationToken stop)
     {
         using var socket = new ClientWebSocket();
         var accepted = false;
         try
         {
-            await socket.ConnectAsync(new Uri($"ws://{server.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={token}"), default);
+            await socket.ConnectAsync(new Uri($"ws://{server.Authority}/socket.io/?EIO=4&transport=websocket&accessToken={token}"), stop);
             var buffer = new byte[4096];
             while (!stop.IsCancellationRequested)
             {

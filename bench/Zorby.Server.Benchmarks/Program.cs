@@ -10,6 +10,10 @@ public static class Program
             var seconds = args.Length > 2 ? int.Parse(args[2]) : 60;
             return await LiveHold.RunAsync(connections, seconds);
         }
+        if (args.FirstOrDefault() == "--hosted")
+        {
+            return await HostedRun.RunAsync(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 60);
+        }
         if (args.FirstOrDefault() == "--talk-load")
         {
             return await TalkLoad.RunAsync(args.Length > 1 ? int.Parse(args[1]) : 20);

@@ -9,16 +9,6 @@ namespace Zorby.Server.Tests;
 
 public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingIntervalMs", "300", "--Zorby:PingTimeoutMs", "1000", "--Zorby:LiveConnectTimeoutMs", "1500")
 {
-    private async Task<string> TalkWithFollowUpAsync(Session session, string text)
-    {
-        Server.Brain.FollowUp = text;
-        var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = Upload(Wav.Pcm(3000)) };
-        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + session.AccessToken);
-        using var response = await Server.Http.SendAsync(request);
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        return text;
-    }
-
     [Fact]
     public async Task Library_client_is_accepted_once_gets_only_its_messages_and_survives_pings()
     {
@@ -28,10 +18,10 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
         await Task.Delay(1500); // several ping rounds
         Assert.Equal(0, mine.PendingConnectedEvents);
 
-        await TalkWithFollowUpAsync(Session, "for me");
+        await Server.TalkWithFollowUpAsync(Session, "for me");
         var id = await mine.NextMessageIdAsync();
         Assert.True(Guid.TryParse(id, out _));
-        await TalkWithFollowUpAsync(other, "for them");
+        await Server.TalkWithFollowUpAsync(other, "for them");
         var theirId = await theirs.NextMessageIdAsync();
         Assert.NotEqual(id, theirId);
         await Assert.ThrowsAsync<TimeoutException>(() => mine.NextMessageIdAsync().WaitAsync(TimeSpan.FromSeconds(1)));
@@ -43,7 +33,7 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
         await using var client = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
         await Server.RestartAsync(TimeSpan.FromMilliseconds(500));
         await client.NextConnectedAsync();
-        await TalkWithFollowUpAsync(Session, "after restart");
+        await Server.TalkWithFollowUpAsync(Session, "after restart");
         Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));
     }
 
@@ -56,7 +46,7 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
         Assert.Equal(Session.UserId, connected.GetProperty("userId").GetString());
         Assert.DoesNotContain("connected", await client.CollectAsync(TimeSpan.FromSeconds(1.5)));
 
-        await TalkWithFollowUpAsync(Session, "hello");
+        await Server.TalkWithFollowUpAsync(Session, "hello");
         var args = await client.WaitForAsync("MESSAGE");
         Assert.Equal(1, args.GetArrayLength());
         Assert.True(Guid.TryParse(args[0].GetProperty("messageId").GetString(), out _));

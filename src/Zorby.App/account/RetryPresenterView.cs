@@ -8,8 +8,8 @@ public sealed class RetryButton : ButtonElement;
 public sealed class RetryMessageField : LabelElement;
 
 /// <summary>
-/// A panel on the blank screen that tells the grown-up a step with the backend failed and offers to try again.
-/// Hidden until asked for, and whenever its screen hides.
+/// A panel on the blank screen that says, in words a child understands, that a step with the backend failed, and
+/// offers to try again. What exactly failed goes to the log only. Hidden until asked for, and whenever its screen hides.
 /// </summary>
 public sealed class RetryPresenterView : PresenterView
 {
@@ -19,9 +19,9 @@ public sealed class RetryPresenterView : PresenterView
 
     public bool Shown => Panel is { ActiveSelf: true };
 
-    public static string SignInFailed(int code) => $"Zorby couldn't sign in (error {code}). Check the connection and try again.";
+    public const string SignInFailed = "Zorby can't call his home base to say hello. Is the internet on? Then press Try again!";
 
-    public static string RefreshFailed(int code) => $"Zorby couldn't reach home (error {code}). Please try again in a moment.";
+    public const string RefreshFailed = "Zorby's space radio can't reach his home base right now. Press Try again in a moment!";
 
     public void ShowRetry(string message, IButtonCommand retry)
     {

@@ -1,14 +1,16 @@
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.Model;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
+using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Account;
 
 /// <summary>
 /// Exchanges the stored refresh token for a fresh pair. An empty pair signs in again; a refusal with 400 starts
-/// sign-in over; any other error stays here and offers a retry.
+/// sign-in over; any other error stays here, offers a retry and has the buddy say his radio is down.
 /// </summary>
 [PresenterOf(typeof(UpdateTokenState))]
 public sealed class UpdateTokenPresenter : IPresenter
@@ -18,16 +20,19 @@ public sealed class UpdateTokenPresenter : IPresenter
     private readonly IApiManager _api;
     private readonly AuthModel _model;
     private readonly RetryPresenterView _retry;
+    private readonly CharacterManager? _buddy;
     private readonly IButtonCommand _bootCommand;
     private readonly IButtonCommand _loginCommand;
     private readonly IButtonCommand _authCommand;
     private readonly IButtonCommand _retryCommand;
 
-    public UpdateTokenPresenter(IAppStates states, IApiManager api, AuthModel model, RetryPresenterView retry)
+    public UpdateTokenPresenter(IAppStates states, IApiManager api, AuthModel model, RetryPresenterView retry,
+        [Inject(Optional = true)] CharacterManager? buddy = null)
     {
         _api = api;
         _model = model;
         _retry = retry;
+        _buddy = buddy;
         _bootCommand = StateCommands.ChangeTo<AppBootstrapState>(states);
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
         _authCommand = StateCommands.ChangeTo<AuthState>(states);
@@ -61,6 +66,7 @@ public sealed class UpdateTokenPresenter : IPresenter
         }
 
         Log.Error(string.Format("Token refresh failed with error code {0}", code));
-        _retry.ShowRetry(RetryPresenterView.RefreshFailed(code), _retryCommand);
+        _retry.ShowRetry(RetryPresenterView.RefreshFailed, _retryCommand);
+        _buddy?.Say(BuddyLine.RadioDown);
     }
 }

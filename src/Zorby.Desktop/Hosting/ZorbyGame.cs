@@ -21,7 +21,6 @@ public sealed class ZorbyGame : Game
 {
     public const int DefaultFrameRate = 120;
     private const float ScreenshotFrameSeconds = 1f / DefaultFrameRate;
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "SwiftShader"];
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -34,7 +33,7 @@ public sealed class ZorbyGame : Game
     private readonly Stopwatch _runClock = new();
     private SceneRenderer? _renderer;
     private UiPainter? _uiPainter;
-    private RenderTarget2D? _offscreenTarget;
+    private FrameTarget? _frame;
     private QuitSignals? _quitSignals;
     private int _framesDrawn;
     private bool _fullScreenKeyWasDown;
@@ -53,11 +52,11 @@ public sealed class ZorbyGame : Game
             PreferredBackBufferHeight = options.WindowSize.Height,
             // Tear-free where the display offers it; frames meant to run unpaced are not held to its refresh.
             SynchronizeWithVerticalRetrace = !options.Unpaced && options.ScreenshotPath == null,
-            PreferMultiSampling = true,
+            // The window's buffer is single-sampled: frames on a GPU are smoothed in their own target (FrameTarget).
+            PreferMultiSampling = false,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _graphics.PreparingDeviceSettings += AskForMultisampling;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Zorby";
@@ -96,10 +95,14 @@ public sealed class ZorbyGame : Game
     /// </summary>
     public bool DrawsOffscreen { get; init; } = DisplayEnvironment.IsHeadless;
 
+    /// <summary>Samples per pixel of the frames shown in the window; none given: what the renderer affords (<see cref="RendererProfile"/>).</summary>
+    public int? MultiSampleCount { get; init; }
+
     protected override void LoadContent()
     {
         _uiPainter = new UiPainter(GraphicsDevice);
         _renderer = new SceneRenderer(GraphicsDevice, _uiPainter.Fonts);
+        _frame = new FrameTarget(GraphicsDevice, DrawsOffscreen, MultiSampleCount ?? RendererProfile.MultiSampleCountFor(GraphicsDevice.Adapter.Description));
     }
 
     protected override void UnloadContent()
@@ -107,7 +110,7 @@ public sealed class ZorbyGame : Game
         _quitSignals?.Dispose();
         _renderer?.Dispose();
         _uiPainter?.Dispose();
-        _offscreenTarget?.Dispose();
+        _frame?.Dispose();
         _recorder?.Dispose();
         base.UnloadContent();
     }
@@ -131,13 +134,15 @@ public sealed class ZorbyGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var target = OffscreenTarget();
-        GraphicsDevice.SetRenderTarget(target);
+        var size = BackBufferSize;
+        var target = _frame!.Begin((int)size.X, (int)size.Y);
         _renderer!.Draw(World);
         _uiPainter!.Draw(World);
-        if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(target, _options.ScreenshotPath);
-        if (_options.RecordPath != null) Record(target, _options.RecordPath);
-        GraphicsDevice.SetRenderTarget(null);
+        _frame.End();
+        // Pictures are taken of what the window shows (or, offscreen, of the target that stands in for it).
+        var shown = _frame.Offscreen ? target : null;
+        if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(shown, _options.ScreenshotPath);
+        if (_options.RecordPath != null) Record(shown, _options.RecordPath);
         StartedDrawing = true;
         _framesDrawn++;
         base.Draw(gameTime);
@@ -162,17 +167,6 @@ public sealed class ZorbyGame : Game
     private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
         ? new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight)
         : new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-
-    private RenderTarget2D? OffscreenTarget()
-    {
-        if (!DrawsOffscreen) return null;
-        var width = _graphics.PreferredBackBufferWidth;
-        var height = _graphics.PreferredBackBufferHeight;
-        if (_offscreenTarget is { } existing && existing.Width == width && existing.Height == height) return existing;
-        _offscreenTarget?.Dispose();
-        _offscreenTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
-        return _offscreenTarget;
-    }
 
     private void SaveScreenshot(RenderTarget2D? target, string path)
     {
@@ -230,22 +224,17 @@ public sealed class ZorbyGame : Game
     }
 
     /// <summary>
-    /// A software renderer (no GPU) spends half its frame on 4× multisampling, and has no display refresh to wait for
-    /// (waiting only costs frames): draw without either there, paced by the host alone.
+    /// A software renderer (no GPU) has no display refresh to wait for (waiting only costs frames): it draws without vsync,
+    /// paced by the host alone, and without multisampling (the frame target's choice).
     /// </summary>
     private void FitSoftwareRenderer()
     {
         var adapter = GraphicsDevice.Adapter.Description ?? "";
-        if (!SoftwareRenderers.Any(name => adapter.Contains(name, StringComparison.OrdinalIgnoreCase))) return;
-        Log.Info($"[ZorbyGame][Initialize] software renderer '{adapter}': drawing without multisampling and without vsync");
-        _graphics.PreferMultiSampling = false;
+        Log.Info($"[ZorbyGame][Initialize] renderer '{adapter}': {_frame!.MultiSampleCount} samples per pixel");
+        if (!RendererProfile.IsSoftware(adapter) || !_graphics.SynchronizeWithVerticalRetrace) return;
         _graphics.SynchronizeWithVerticalRetrace = false;
-        _graphics.PreparingDeviceSettings -= AskForMultisampling;
         _graphics.ApplyChanges();
     }
-
-    private static void AskForMultisampling(object? sender, PreparingDeviceSettingsEventArgs e) =>
-        e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
 
     private void ToggleFullScreenOnF11()
     {

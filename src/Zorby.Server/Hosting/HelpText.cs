@@ -11,6 +11,7 @@ public static class HelpText
 
           --urls <urls>                    addresses to listen on (default http://127.0.0.1:5580)
           --data-dir <path>                data folder (default $XDG_DATA_HOME/zorby-server or ~/.local/share/zorby-server)
+          --Zorby:Database <conn>          a PostgreSQL connection string shared by hosted instances (default: SQLite in the data folder)
           --Zorby:MinimumAppVersion <v>    apps below this version are asked to update (default 0.0.0)
           --Zorby:AccessTokenMinutes <n>   access token lifetime (default 1440)
           --Zorby:RefreshTokenDays <n>     refresh token lifetime (default 90)
@@ -21,6 +22,7 @@ public static class HelpText
           --Zorby:RecordedPreviewsDir <p>  the games' recorded previews, game-ID.mp4 (default Content/previews beside the server)
           --Zorby:PublicBaseUrl <url>      base of asset URLs in documents (default: the request's address)
           --Zorby:ExitWhenInputEnds <b>    stop when standard input ends (the app that started it is gone)
+          --Zorby:Bus <redis>              Redis connection string shared by several instances (default: live channel in this process)
           --say <text> --out <file.mp3>    speak one line with the buddy's voice into a file and exit
           --help                           show this text
 

@@ -8,6 +8,12 @@ public sealed class ServerSettings
     /// <summary>Folder of the database, the signing key and the served files.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>
+    /// A PostgreSQL connection string, for a hosted server of several instances sharing one database (which then also
+    /// keeps the signing key); empty keeps everything in the data folder's SQLite file. Never logged: it holds a password.
+    /// </summary>
+    public string Database { get; set; } = "";
+
     /// <summary>Apps older than this version are told to update.</summary>
     public string MinimumAppVersion { get; set; } = "0.0.0";
 
@@ -43,6 +49,12 @@ public sealed class ServerSettings
 
     public int PingIntervalMs { get; set; } = 25000;
     public int PingTimeoutMs { get; set; } = 20000;
+
+    /// <summary>
+    /// The Redis connection string of the bus that carries live-channel announcements between several instances of
+    /// the service; empty keeps the live channel in this process.
+    /// </summary>
+    public string Bus { get; set; } = "";
 
     /// <summary>A live-channel socket that has not joined the namespace by then is closed.</summary>
     public int LiveConnectTimeoutMs { get; set; } = 45000;

@@ -1,5 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Analytics;
+using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.Model;
 using Zorby.App.Scene.Account;
 using Zorby.App.UIKit;
@@ -21,10 +23,14 @@ public sealed class SignInTests
     private readonly FixedDeviceInfo _device = new(DeviceId);
     private readonly AuthModel _model;
     private readonly RetryPresenterView _retry;
+    private readonly StateModel _buddyState = new();
+    private readonly CharacterManager _buddy;
+    private readonly BuddyLines _lines = new(new Mp3AudioDecoder());
 
     public SignInTests()
     {
         _model = new AuthModel(_store);
+        _buddy = new CharacterManager(_model, _buddyState, _api, _analytics, _analytics, new MemorySettingsStore(), _lines);
         var (screen, layout) = App.Scene.Ui.Screen<BlankScreen, DefaultAnimator>(_scene.Canvas);
         _retry = RetryPanelBuilder.Build(layout);
         screen.Construct();
@@ -33,11 +39,11 @@ public sealed class SignInTests
 
     private static ChildProfile Mia => new() { id = "user-7", name = "Mia", age = 6, gender = GenderType.Female };
 
-    private LoginPresenter Login() => new(_states, _api, _model, _device, _retry);
+    private LoginPresenter Login() => new(_states, _api, _model, _device, _retry, _buddy);
 
     private RegisterPresenter Register() => new(_states, _api, _model, _analytics, _analytics, _device, new InstallationId(_store));
 
-    private UpdateTokenPresenter Refresh() => new(_states, _api, _model, _retry);
+    private UpdateTokenPresenter Refresh() => new(_states, _api, _model, _retry, _buddy);
 
     private AuthModel Reloaded() => new(_store);
 
@@ -76,7 +82,6 @@ public sealed class SignInTests
 
         Assert.Empty(_states.Changes);
         Assert.True(_retry.Shown);
-        Assert.Contains("503", _retry.GameObject.GetComponentInChildren<RetryMessageField>(true)!.Field!.Text);
 
         _scene.Tap(_retry.GameObject.GetComponentInChildren<RetryButton>(true)!.Button!);
 
@@ -158,6 +163,40 @@ public sealed class SignInTests
 
         Assert.Equal(next == null ? [] : [next], _states.Changes);
         Assert.Equal(retry, _retry.Shown);
+    }
+
+    /// <summary>Which step failed, with which code, and the words the panel must show instead of it.</summary>
+    public static TheoryData<bool, int, string> FailedSteps => new()
+    {
+        { true, 0, RetryPresenterView.SignInFailed },
+        { true, 503, RetryPresenterView.SignInFailed },
+        { false, 0, RetryPresenterView.RefreshFailed },
+        { false, 401, RetryPresenterView.RefreshFailed },
+        { false, 500, RetryPresenterView.RefreshFailed },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedSteps))]
+    public void A_failed_step_is_told_in_a_childs_words_without_its_code_and_the_buddy_says_his_radio_is_down(bool signIn, int code, string words)
+    {
+        _model.Profile.Value = Mia;
+        if (signIn)
+        {
+            Login().Enter();
+            _api.OnLoginError!(code);
+        }
+        else
+        {
+            Refresh().Enter();
+            _api.OnRefreshError!(code);
+        }
+
+        var shown = _retry.GameObject.GetComponentInChildren<RetryMessageField>(true)!.Field!.Text;
+        Assert.Equal(words, shown);
+        Assert.DoesNotContain(shown, char.IsDigit);
+        Assert.DoesNotContain("error", shown, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(BuddyState.Speaking, _buddyState.BuddyState);
+        Assert.Same(_lines.Clip(BuddyLine.RadioDown), _buddyState.Answer.Value);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using SocketIOClient;
 namespace Zorby.Server.Tests.Support;
 
 /// <summary>The live channel as the app opens it, through the SocketIOClient library, with what arrived queued for the test.</summary>
-public sealed class LiveClient : IAsyncDisposable
+public sealed class LiveClient : IMessageListener, IAsyncDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
     private readonly SocketIO _socket;
@@ -38,7 +38,9 @@ public sealed class LiveClient : IAsyncDisposable
     }
 
     public async Task<string> NextConnectedAsync() => await Next(_connectedEvents);
+    public string Kind => "library client";
     public async Task<string> NextMessageIdAsync() => await Next(_messageIds);
+    public Task<List<string>> MessageIdsWithinAsync(TimeSpan during) => _messageIds.Reader.WithinAsync(during);
     public async Task<string> NextErrorAsync() => await Next(_errors);
     public int PendingConnectedEvents => _connectedEvents.Reader.Count;
 

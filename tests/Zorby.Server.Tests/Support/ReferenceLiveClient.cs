@@ -5,7 +5,7 @@ using System.Threading.Channels;
 namespace Zorby.Server.Tests.Support;
 
 /// <summary>The reference JavaScript Socket.IO client (js/live-client.mjs) run with node; installs its packages on first use.</summary>
-public sealed class ReferenceLiveClient : IAsyncDisposable
+public sealed class ReferenceLiveClient : IMessageListener, IAsyncDisposable
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "js");
     private static readonly SemaphoreSlim InstallGate = new(1, 1);
@@ -46,19 +46,16 @@ public sealed class ReferenceLiveClient : IAsyncDisposable
     }
 
     /// <summary>Every event that arrives within the given time.</summary>
-    public async Task<List<string>> CollectAsync(TimeSpan during)
-    {
-        var names = new List<string>();
-        using var timeout = new CancellationTokenSource(during);
-        try
-        {
-            while (true) names.Add((await _events.Reader.ReadAsync(timeout.Token)).Event);
-        }
-        catch (OperationCanceledException)
-        {
-            return names;
-        }
-    }
+    public async Task<List<string>> CollectAsync(TimeSpan during) => (await _events.Reader.WithinAsync(during)).Select(e => e.Event).ToList();
+
+    public string Kind => "reference client";
+
+    public async Task<string> NextMessageIdAsync() => MessageId(await WaitForAsync("MESSAGE"));
+
+    public async Task<List<string>> MessageIdsWithinAsync(TimeSpan during) =>
+        (await _events.Reader.WithinAsync(during)).Where(e => e.Event == "MESSAGE").Select(e => MessageId(e.Data)).ToList();
+
+    private static string MessageId(JsonElement arguments) => arguments[0].GetProperty("messageId").GetString()!;
 
     private static async Task EnsureInstalledAsync()
     {

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -14,12 +12,12 @@ public sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
-    private readonly string _dataDir;
+    private readonly string? _ownDataDir;
 
-    private ServerProcess(Process process, Uri address, string dataDir)
+    private ServerProcess(Process process, Uri address, string? ownDataDir)
     {
         _process = process;
-        _dataDir = dataDir;
+        _ownDataDir = ownDataDir;
         Address = address;
         Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(150) };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
@@ -42,18 +40,24 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the server next to this test assembly and waits until "/health" answers.</summary>
-    public static async Task<ServerProcess> StartAsync(TimeSpan timeout, params string[] settings)
+    public static Task<ServerProcess> StartAsync(TimeSpan timeout, params string[] settings) => StartInAsync(null, timeout, settings);
+
+    /// <summary>
+    /// As <see cref="StartAsync"/>, with the data folder <paramref name="sharedDataDir"/> (the signing key, the served
+    /// files and, unless a database is set, the database) shared by several instances and kept when this one ends.
+    /// </summary>
+    public static async Task<ServerProcess> StartInAsync(string? sharedDataDir, TimeSpan timeout, params string[] settings)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zorby.Server.dll");
-        var dataDir = Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
-        var address = new Uri("http://127.0.0.1:" + FreePort());
+        var dataDir = sharedDataDir ?? Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
+        var address = new Uri("http://127.0.0.1:" + FreePort.Next());
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] arguments = [dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false", .. settings];
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
-        var server = new ServerProcess(Process.Start(start)!, address, dataDir);
+        var server = new ServerProcess(Process.Start(start)!, address, sharedDataDir is null ? dataDir : null);
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until && !server.HasExited)
         {
@@ -88,15 +92,23 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>Ends the server at once by its pid (SIGKILL), as a crash or a lost machine would, and waits for it.</summary>
+    public async Task KillAsync()
+    {
+        if (!_process.HasExited) _process.Kill();
+        await _process.WaitForExitAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         await _process.WaitForExitAsync();
         _process.Dispose();
+        if (_ownDataDir is null) return;
         try
         {
-            Directory.Delete(_dataDir, recursive: true);
+            Directory.Delete(_ownDataDir, recursive: true);
         }
         catch (IOException)
         {
@@ -106,13 +118,6 @@ public sealed class ServerProcess : IAsyncDisposable
     private void Keep(string? line)
     {
         lock (_output) _output.AppendLine(line);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
 using Zorby.Server.Hosting;
 using Zorby.Server.Talk;
 
@@ -16,16 +17,24 @@ namespace Zorby.Server.Tests.Support;
 public sealed class TestServer : IAsyncDisposable
 {
     private WebApplication _app = null!;
+    private readonly string[] _databaseArgs;
     private readonly string[] _extraArgs;
+    private readonly bool _ownsDataDir;
 
-    private TestServer(string[] extraArgs, bool withBrain, bool realSpeech = false)
+    private TestServer(string[] databaseArgs, string[] extraArgs, bool withBrain, bool realSpeech = false, string? sharedDataDir = null)
     {
+        _databaseArgs = databaseArgs;
         _extraArgs = extraArgs;
         WithBrain = withBrain;
         RealSpeech = realSpeech;
+        _ownsDataDir = sharedDataDir is null;
+        DataDir = sharedDataDir ?? Directory.CreateTempSubdirectory("zorby-server-test-").FullName;
     }
 
-    public string DataDir { get; } = Directory.CreateTempSubdirectory("zorby-server-test-").FullName;
+    public string DataDir { get; }
+
+    /// <summary>Every line the server logged.</summary>
+    public ListLogger<TestServer> Log { get; } = new();
     public RecordingBrain Brain { get; } = new();
     public ManualTime Time { get; } = new();
     public bool WithBrain { get; }
@@ -34,9 +43,19 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; private set; } = null!;
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Starts a server on a new database of the kind this run tests, unless the settings name one.</summary>
     public static async Task<TestServer> StartAsync(bool withBrain = true, params string[] extraArgs)
     {
-        var server = new TestServer(extraArgs, withBrain);
+        var database = extraArgs.Contains("--Zorby:Database") ? [] : await TestDatabase.NewServerSettingsAsync();
+        var server = new TestServer(database, extraArgs, withBrain);
+        await server.RunAsync("http://127.0.0.1:0");
+        return server;
+    }
+
+    /// <summary>Another instance of the same service: it shares the data folder and the database (and so the signing key) of <paramref name="first"/>.</summary>
+    public static async Task<TestServer> StartBesideAsync(TestServer first, params string[] extraArgs)
+    {
+        var server = new TestServer(first._databaseArgs, extraArgs, first.WithBrain, sharedDataDir: first.DataDir);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -44,7 +63,8 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server with this machine's real speech tools instead of doubles.</summary>
     public static async Task<TestServer> StartWithRealSpeechAsync()
     {
-        var server = new TestServer(["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"], withBrain: true, realSpeech: true);
+        var server = new TestServer(await TestDatabase.NewServerSettingsAsync(), ["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"],
+            withBrain: true, realSpeech: true);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -63,10 +83,11 @@ public sealed class TestServer : IAsyncDisposable
 
     private async Task RunAsync(string url)
     {
-        string[] args = ["--urls", url, "--data-dir", DataDir, "--Zorby:GeneratePreviewVideos", "false", .. _extraArgs];
+        string[] args = ["--urls", url, "--data-dir", DataDir, "--Zorby:GeneratePreviewVideos", "false", .. _databaseArgs, .. _extraArgs];
         _app = ServerApp.Create(args, services =>
         {
             services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Time));
+            services.AddLogging(logging => logging.AddProvider(Log));
             if (RealSpeech) return;
             services.AddSingleton<ITalkBrain>(WithBrain ? Brain : new UnavailableBrain());
             services.AddSingleton<ISpeechVoice, TextVoice>();
@@ -92,6 +113,16 @@ public sealed class TestServer : IAsyncDisposable
         using var profileResponse = await Http.SendAsync(profile);
         var userId = (await Json(profileResponse)).GetProperty("userId").GetString()!;
         return new Session(device, userId, access, tokens.GetProperty("refreshToken").GetString()!);
+    }
+
+    /// <summary>Asks a question whose answer comes with <paramref name="followUp"/>, spoken and announced later.</summary>
+    public async Task TalkWithFollowUpAsync(Session session, string followUp)
+    {
+        Brain.FollowUp = followUp;
+        var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = Upload(Wav.Pcm(3000)) };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + session.AccessToken);
+        using var response = await Http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
     }
 
     public static HttpRequestMessage Post(string path, string? bearer, object? body) =>
@@ -146,6 +177,7 @@ public sealed class TestServer : IAsyncDisposable
         await _app.StopAsync();
         await _app.DisposeAsync();
         Http.Dispose();
+        if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }
