@@ -51,8 +51,10 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("wizard: age", async () =>
             {
-                var six = await app.WaitForElementAsync("Age6");
+                await app.WaitForElementAsync("Age6");
                 await app.ScreenshotAsync("wizard-age");
+                // Where the row of 6 rests once the page has slid in (it may still be moving when it first shows).
+                var six = await app.WaitForElementAsync("Age6");
                 // Dragging the column up by one row picks the next age: 7.
                 var (x, y) = six.Centre;
                 await app.DragAsync(x, y + 20, x, y + 20 - six.Height);
