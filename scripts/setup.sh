@@ -16,6 +16,7 @@ packages=(
   fonts-comfortaa fonts-dejavu-core       # the app's fonts
   libgl1 libegl1 libglx-mesa0 libgl1-mesa-dri  # OpenGL without a GPU
   nodejs npm                              # the reference live-channel client used by the server tests
+  postgresql                              # the hosted server's database, started by the server tests in a temporary folder
   redis-server haproxy                    # several server instances sharing a live channel behind a balancer (tests)
   xdg-utils                               # opening web pages from the app
   ca-certificates

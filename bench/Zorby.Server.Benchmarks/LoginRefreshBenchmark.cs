@@ -1,22 +1,32 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Zorby.Server.Tests.Support;
 
 namespace Zorby.Server.Benchmarks;
 
-/// <summary>Sign-in followed by a token refresh, 64 clients at once; the target is at least 500 pairs per second (≤ 2 ms per pair).</summary>
+/// <summary>
+/// Sign-in followed by a token refresh, 64 clients at once, on the data folder's SQLite file and on a PostgreSQL
+/// database (a local cluster that writes to disk as a real one does); the target is at least 500 pairs per second
+/// (≤ 2 ms per pair).
+/// </summary>
 [MemoryDiagnoser]
 public class LoginRefreshBenchmark
 {
     private const int Clients = 64;
     private BenchServer _server = null!;
+    private PostgresCluster? _postgres;
     private HttpClient _http = null!;
     private readonly string[] _devices = Enumerable.Range(0, Clients).Select(i => $"bench-device-{i:D4}-0000").ToArray();
+
+    [Params("sqlite", "postgresql")]
+    public string Database { get; set; } = "sqlite";
 
     [GlobalSetup]
     public async Task Setup()
     {
-        _server = await BenchServer.StartAsync();
+        if (Database == "postgresql") _postgres = await PostgresCluster.StartAsync(durable: true);
+        _server = await BenchServer.StartAsync(_postgres is null ? [] : ["--Zorby:Database", await _postgres.CreateDatabaseAsync()]);
         _http = new HttpClient { BaseAddress = _server.Address };
         foreach (var device in _devices) await BenchServer.RegisterAsync(_http, device);
     }
@@ -26,6 +36,7 @@ public class LoginRefreshBenchmark
     {
         _http.Dispose();
         await _server.DisposeAsync();
+        if (_postgres is not null) await _postgres.DisposeAsync();
     }
 
     [Benchmark(OperationsPerInvoke = Clients, Description = "login + refresh pair")]

@@ -169,6 +169,7 @@ public sealed class AuthTests : IAsyncLifetime
     }
 
     [Fact]
+    [Trait("Database", "SqliteOnly")]
     public async Task The_database_never_holds_device_ids_or_tokens_in_the_clear()
     {
         var session = await _server.RegisterAsync();

@@ -158,10 +158,14 @@ public sealed class ContentTests() : SignedInServerTests("--Zorby:MinimumAppVers
         Assert.Equal(sign, Math.Sign(AppVersion.Parse(a)!.CompareTo(AppVersion.Parse(b))));
 
     [Fact]
-    public async Task Health_reports_the_schema()
+    public async Task Health_reports_the_schema_and_the_database()
     {
         var (status, body) = await Server.SendJsonAsync(Get("/health", null));
         Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("ok", body.GetProperty("status").GetString());
         Assert.Equal(Zorby.Server.Data.Schema.LatestVersion, body.GetProperty("schemaVersion").GetInt32());
+        var database = body.GetProperty("database");
+        Assert.Equal(TestDatabase.UsesPostgres ? "postgresql" : "sqlite", database.GetProperty("kind").GetString());
+        Assert.True(database.GetProperty("ok").GetBoolean());
     }
 }

@@ -1,6 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
@@ -17,10 +18,11 @@ namespace Zorby.App.Shell;
 /// <para>
 /// A return to the app starts a new run beside the one under way; only the newest run goes on past its next step,
 /// a connection already being opened is kept rather than opened again, and the main menu is opened once. When the
-/// live channel is not accepted in time, or a run fails, the screen says so and offers to try again.
+/// live channel is not accepted in time, or a run fails, the screen says so and offers to try again, and the buddy
+/// says that his space radio is down.
 /// </para>
 /// </summary>
-public sealed class AppBootstrapState : IBootState
+public sealed class AppBootstrapState : IBootState, IInitializable
 {
     public const string Platform = "android";
     public const float MenuDelaySeconds = 1f;
@@ -36,6 +38,10 @@ public sealed class AppBootstrapState : IBootState
     [Inject]
     private UserService? _userService = null;
 
+    /// <summary>The buddy, who says himself that his radio is down when the boot offers to try again.</summary>
+    [Inject(Optional = true)]
+    private CharacterManager? _buddy = null;
+
     /// <summary>The game to open instead of the main menu, when the host asks for one.</summary>
     [Inject(Optional = true)]
     private DirectGameStart? _directGame = null;
@@ -50,6 +56,7 @@ public sealed class AppBootstrapState : IBootState
     private readonly AppConfigService _appConfigService;
     private readonly GameMenuService _gameMenuService;
     private readonly BackendStartup? _backend;
+    private readonly BootHeadStart _headStart;
     private readonly ISaveFileStore _saveFile;
     private readonly IDeviceInfo _device;
     private bool _lossTold;
@@ -82,6 +89,7 @@ public sealed class AppBootstrapState : IBootState
         _appConfigService = appConfigService;
         _gameMenuService = gameMenuService;
         _backend = backend;
+        _headStart = new BootHeadStart(manager, model, webSockets, backend);
 
         _menuCommand = StateCommands.ChangeTo<MainMenuState>(states);
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
@@ -90,6 +98,9 @@ public sealed class AppBootstrapState : IBootState
         _noInternetCommand = StateCommands.ChangeTo<NoInternetState>(states);
         PrepareAnalyticDecorator(config, attribution);
     }
+
+    /// <summary>Runs once the services exist, before the machine starts: the slow part of the first run sets off.</summary>
+    public void Initialize() => _headStart.Start();
 
     public void Enter(Action? complete = null)
     {
@@ -108,6 +119,10 @@ public sealed class AppBootstrapState : IBootState
 
     public void Sleep(bool state, Action? complete = null) => complete?.Invoke();
 
+    /// <summary>
+    /// Leaving for the main menu (or a game) once connected, the next screen fades in while this one fades out,
+    /// instead of after it; every other way out waits until this screen has gone.
+    /// </summary>
     public void Exit(Action? complete = null)
     {
         _view.ReturnToApp -= OnReturnToApp;
@@ -115,7 +130,14 @@ public sealed class AppBootstrapState : IBootState
         _entered = false;
         _run++;
         _view.HideRetry();
-        _view.Hide(complete);
+        if (!_finishing)
+        {
+            _view.Hide(complete);
+            return;
+        }
+
+        _view.Hide();
+        complete?.Invoke();
     }
 
     /// <summary>
@@ -166,7 +188,7 @@ public sealed class AppBootstrapState : IBootState
         catch (Exception e)
         {
             Log.Error(Log.Prefix(nameof(AppBootstrapState), nameof(InitializeApp)) + e);
-            if (IsCurrent(run) && !_finishing) _view.ShowRetry(FailedMessage, StartRun);
+            if (IsCurrent(run) && !_finishing) OfferRetry(FailedMessage);
         }
     }
 
@@ -199,6 +221,9 @@ public sealed class AppBootstrapState : IBootState
             return;
         }
 
+        // A refresh started ahead of this run is waited for rather than repeated: the refresh token is spent by it.
+        await _headStart.Settled;
+        if (!IsCurrent(run)) return;
         if (!_model.AccessTokenUpdated())
         {
             Log.Warning("Token: update..");
@@ -257,7 +282,13 @@ public sealed class AppBootstrapState : IBootState
         if (!_entered || !_connecting) return;
         _connecting = false;
         _run++;
-        _view.ShowRetry(ConnectionTimedOutMessage, StartRun);
+        OfferRetry(ConnectionTimedOutMessage);
+    }
+
+    private void OfferRetry(string message)
+    {
+        _view.ShowRetry(message, StartRun);
+        _buddy?.Say(BuddyLine.RadioDown);
     }
 
     private void PrepareAnalyticDecorator(MainAppConfig config, AttributionContext attribution)

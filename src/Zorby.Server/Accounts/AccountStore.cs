@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Zorby.Server.Analytics;
 using Zorby.Server.Auth;
 using Zorby.Server.Data;
@@ -14,15 +14,19 @@ public sealed class AccountStore(Database database, TimeProvider time)
     public Account? FindByDevice(string deviceId)
     {
         using var connection = database.Open();
-        return connection.Query($"SELECT {Columns} FROM accounts a JOIN devices d ON d.account_id = a.id WHERE d.device_hash = $h;",
-            Read, ("$h", TokenService.Hash(deviceId))).FirstOrDefault();
+        return connection.Query($"SELECT {Columns} FROM accounts a JOIN devices d ON d.account_id = a.id WHERE d.device_hash = @h;",
+            Read, ("@h", TokenService.Hash(deviceId))).FirstOrDefault();
     }
 
     public Account? Find(string accountId)
     {
         using var connection = database.Open();
-        return connection.Query($"SELECT {Columns} FROM accounts a WHERE a.id = $id;", Read, ("$id", accountId)).FirstOrDefault();
+        return Find(connection, accountId);
     }
+
+    /// <summary>The account as the given connection (and its transaction) sees it.</summary>
+    public Account? Find(DbConnection connection, string accountId) =>
+        connection.Query($"SELECT {Columns} FROM accounts a WHERE a.id = @id;", Read, ("@id", accountId)).FirstOrDefault();
 
     /// <summary>Creates an account for a device that has none; a device already registered is refused with 409.</summary>
     public Account Register(string deviceId, ProfileInput profile, string? appsFlyerId)
@@ -30,14 +34,14 @@ public sealed class AccountStore(Database database, TimeProvider time)
         using var connection = database.Open();
         using var transaction = connection.BeginTransaction();
         var id = Guid.NewGuid().ToString();
-        connection.Execute("INSERT INTO accounts(id, name, gender, age, apps_flyer_id, created_at) VALUES ($id, $n, $g, $a, $af, $t);",
-            ("$id", id), ("$n", profile.Name), ("$g", profile.Gender), ("$a", profile.Age), ("$af", appsFlyerId), ("$t", Now()));
+        connection.Execute("INSERT INTO accounts(id, name, gender, age, apps_flyer_id, created_at) VALUES (@id, @n, @g, @a, @af, @t);",
+            ("@id", id), ("@n", profile.Name), ("@g", profile.Gender), ("@a", profile.Age), ("@af", appsFlyerId), ("@t", Now()));
         try
         {
-            connection.Execute("INSERT INTO devices(device_hash, account_id, linked_at) VALUES ($h, $id, $t);",
-                ("$h", TokenService.Hash(deviceId)), ("$id", id), ("$t", Now()));
+            connection.Execute("INSERT INTO devices(device_hash, account_id, linked_at) VALUES (@h, @id, @t);",
+                ("@h", TokenService.Hash(deviceId)), ("@id", id), ("@t", Now()));
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        catch (DbException e) when (database.IsConstraintViolation(e))
         {
             throw ApiException.Conflict("This device is already registered");
         }
@@ -50,17 +54,17 @@ public sealed class AccountStore(Database database, TimeProvider time)
     {
         using var connection = database.Open();
         var hash = TokenService.Hash(deviceId);
-        connection.Execute("INSERT INTO devices(device_hash, account_id, linked_at) VALUES ($h, $id, $t) ON CONFLICT(device_hash) DO NOTHING;",
-            ("$h", hash), ("$id", accountId), ("$t", Now()));
-        var owner = (string?)connection.Scalar("SELECT account_id FROM devices WHERE device_hash = $h;", ("$h", hash));
+        connection.Execute("INSERT INTO devices(device_hash, account_id, linked_at) VALUES (@h, @id, @t) ON CONFLICT(device_hash) DO NOTHING;",
+            ("@h", hash), ("@id", accountId), ("@t", Now()));
+        var owner = (string?)connection.Scalar("SELECT account_id FROM devices WHERE device_hash = @h;", ("@h", hash));
         if (owner != accountId) throw ApiException.Conflict("This device belongs to another account");
     }
 
     public Account UpdateProfile(Account account, ProfileInput profile)
     {
         using var connection = database.Open();
-        connection.Execute("UPDATE accounts SET name = $n, gender = $g, age = $a WHERE id = $id;",
-            ("$n", profile.Name), ("$g", profile.Gender), ("$a", profile.Age), ("$id", account.Id));
+        connection.Execute("UPDATE accounts SET name = @n, gender = @g, age = @a WHERE id = @id;",
+            ("@n", profile.Name), ("@g", profile.Gender), ("@a", profile.Age), ("@id", account.Id));
         return account with { Name = profile.Name, Gender = profile.Gender, Age = profile.Age };
     }
 
@@ -69,8 +73,8 @@ public sealed class AccountStore(Database database, TimeProvider time)
     {
         using var connection = database.Open();
         using var transaction = connection.BeginTransaction();
-        connection.Execute("UPDATE accounts SET token_generation = token_generation + 1 WHERE id = $id;", ("$id", accountId));
-        connection.Execute("DELETE FROM refresh_tokens WHERE account_id = $id;", ("$id", accountId));
+        connection.Execute("UPDATE accounts SET token_generation = token_generation + 1 WHERE id = @id;", ("@id", accountId));
+        connection.Execute("DELETE FROM refresh_tokens WHERE account_id = @id;", ("@id", accountId));
         transaction.Commit();
     }
 
@@ -80,12 +84,12 @@ public sealed class AccountStore(Database database, TimeProvider time)
         using var connection = database.Open();
         using var transaction = connection.BeginTransaction();
         AnalyticsEndpoints.DeleteEventsOf(connection, accountId);
-        connection.Execute("DELETE FROM accounts WHERE id = $id;", ("$id", accountId));
+        connection.Execute("DELETE FROM accounts WHERE id = @id;", ("@id", accountId));
         transaction.Commit();
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeSeconds();
 
-    private static Account Read(SqliteDataReader r) =>
+    private static Account Read(DbDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt64(4) != 0, r.GetInt64(5));
 }

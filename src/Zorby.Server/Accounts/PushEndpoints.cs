@@ -29,10 +29,10 @@ public static class PushEndpoints
         {
             // A raw registration never takes a token away from the account that registered it.
             connection.Execute("""
-                INSERT INTO push_devices(device_token, platform, account_id, registered_at) VALUES ($t, $p, $a, $now)
-                ON CONFLICT(device_token) DO UPDATE SET platform = $p, registered_at = $now,
-                    account_id = COALESCE($a, push_devices.account_id);
-                """, ("$t", message.DeviceToken), ("$p", platform), ("$a", accountId), ("$now", time.GetUtcNow().ToUnixTimeSeconds()));
+                INSERT INTO push_devices(device_token, platform, account_id, registered_at) VALUES (@t, @p, @a, @now)
+                ON CONFLICT(device_token) DO UPDATE SET platform = @p, registered_at = @now,
+                    account_id = COALESCE(@a, push_devices.account_id);
+                """, ("@t", message.DeviceToken), ("@p", platform), ("@a", accountId), ("@now", time.GetUtcNow().ToUnixTimeSeconds()));
         }
         return Results.Json(new { statusCode = StatusCodes.Status201Created, message = "Device token stored" }, statusCode: StatusCodes.Status201Created);
     }

@@ -27,8 +27,8 @@ public static class AnalyticsEndpoints
             var keyHash = CheckedKeyHash(request.Headers["X-Api-Key"].ToString(), settings);
             using var connection = database.Open();
             var events = connection.Query(
-                "SELECT event_json FROM (SELECT id, event_json FROM analytics_events WHERE api_key_hash = $k ORDER BY id DESC LIMIT $n) ORDER BY id;",
-                r => JsonDocument.Parse(r.GetString(0)).RootElement.Clone(), ("$k", keyHash), ("$n", MaxReadEvents));
+                "SELECT event_json FROM (SELECT id, event_json FROM analytics_events WHERE api_key_hash = @k ORDER BY id DESC LIMIT @n) AS recent ORDER BY id;",
+                r => JsonDocument.Parse(r.GetString(0)).RootElement.Clone(), ("@k", keyHash), ("@n", MaxReadEvents));
             return Results.Ok(new { events });
         });
     }
@@ -59,9 +59,9 @@ public static class AnalyticsEndpoints
             foreach (var row in rows)
                 connection.Execute("""
                     INSERT INTO analytics_events(api_key_hash, user_id, device_id, event_type, event_time, event_json, received_at)
-                    VALUES ($k, $u, $d, $t, $time, $json, $now);
-                    """, ("$k", keyHash), ("$u", row.UserId), ("$d", row.DeviceId), ("$t", row.EventType), ("$time", row.Time),
-                    ("$json", row.Json), ("$now", now));
+                    VALUES (@k, @u, @d, @t, @time, @json, @now);
+                    """, ("@k", keyHash), ("@u", row.UserId), ("@d", row.DeviceId), ("@t", row.EventType), ("@time", row.Time),
+                    ("@json", row.Json), ("@now", now));
             transaction.Commit();
         }
         return Results.Ok(new { code = 200, events_ingested = rows.Count, payload_size_bytes = body.Length, server_upload_time = now });
@@ -86,12 +86,12 @@ public static class AnalyticsEndpoints
         e.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     /// <summary>Events of an account, and of the installations that reported it, go with the account.</summary>
-    public static void DeleteEventsOf(Microsoft.Data.Sqlite.SqliteConnection connection, string accountId) =>
+    public static void DeleteEventsOf(System.Data.Common.DbConnection connection, string accountId) =>
         connection.Execute("""
             DELETE FROM analytics_events
-            WHERE user_id = $id
-               OR device_id IN (SELECT DISTINCT device_id FROM analytics_events WHERE user_id = $id AND device_id IS NOT NULL);
-            """, ("$id", accountId));
+            WHERE user_id = @id
+               OR device_id IN (SELECT DISTINCT device_id FROM analytics_events WHERE user_id = @id AND device_id IS NOT NULL);
+            """, ("@id", accountId));
 
     private static void CheckOperator(string secret, ServerSettings settings)
     {

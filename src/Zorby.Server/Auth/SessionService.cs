@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Zorby.Server.Accounts;
 using Zorby.Server.Data;
 using Zorby.Server.Errors;
@@ -13,32 +14,40 @@ public sealed class SessionService(Database database, TokenService tokens, Accou
 {
     public TokenPair Issue(Account account)
     {
-        var refresh = TokenService.NewRefreshToken();
         using var connection = database.Open();
-        connection.Execute("INSERT INTO refresh_tokens(hash, account_id, expires_at) VALUES ($h, $id, $e);",
-            ("$h", TokenService.Hash(refresh)), ("$id", account.Id),
-            ("$e", time.GetUtcNow().AddDays(settings.RefreshTokenDays).ToUnixTimeSeconds()));
-        return new TokenPair(tokens.IssueAccessToken(account.Id, account.TokenGeneration), refresh);
+        return Issue(connection, account);
     }
 
-    /// <summary>Spends a refresh token and issues a new pair; an unknown, expired or spent token is refused with 400.</summary>
+    /// <summary>
+    /// Spends a refresh token and issues a new pair, both in one transaction: the token is spent exactly once, also
+    /// when several servers share the database, and never without its new pair. An unknown, expired or spent token is
+    /// refused with 400.
+    /// </summary>
     public TokenPair Refresh(string refreshToken, string? userId)
     {
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        var hash = TokenService.Hash(refreshToken);
-        string? accountId;
-        using (var connection = database.Open())
-        {
-            accountId = (string?)connection.Scalar(
-                """
-                UPDATE refresh_tokens SET used_at = $now
-                WHERE hash = $h AND used_at IS NULL AND expires_at > $now AND ($user = '' OR account_id = $user)
-                RETURNING account_id;
-                """, ("$now", now), ("$h", hash), ("$user", userId ?? ""));
-        }
+        using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        var accountId = (string?)connection.Scalar(
+            """
+            UPDATE refresh_tokens SET used_at = @now
+            WHERE hash = @h AND used_at IS NULL AND expires_at > @now AND (@user = '' OR account_id = @user)
+            RETURNING account_id;
+            """, ("@now", now), ("@h", TokenService.Hash(refreshToken)), ("@user", userId ?? ""));
         if (accountId is null) throw Refused("The refresh token is unknown, expired, already used or of another user");
-        var account = accounts.Find(accountId) ?? throw Refused("The account no longer exists");
-        return Issue(account);
+        var account = accounts.Find(connection, accountId) ?? throw Refused("The account no longer exists");
+        var pair = Issue(connection, account);
+        transaction.Commit();
+        return pair;
+    }
+
+    private TokenPair Issue(DbConnection connection, Account account)
+    {
+        var refresh = TokenService.NewRefreshToken();
+        connection.Execute("INSERT INTO refresh_tokens(hash, account_id, expires_at) VALUES (@h, @id, @e);",
+            ("@h", TokenService.Hash(refresh)), ("@id", account.Id),
+            ("@e", time.GetUtcNow().AddDays(settings.RefreshTokenDays).ToUnixTimeSeconds()));
+        return new TokenPair(tokens.IssueAccessToken(account.Id, account.TokenGeneration), refresh);
     }
 
     /// <summary>The account of a valid access token of its current sign-in generation, or null.</summary>

@@ -1,5 +1,6 @@
+using System.Data.Common;
 using System.Threading.Channels;
-using Microsoft.Data.Sqlite;
+using Zorby.Server.Data;
 using Zorby.Server.Live;
 using Zorby.Server.Talk;
 
@@ -9,7 +10,7 @@ namespace Zorby.Server.Chat;
 /// Speaks follow-up texts in the background, stores each as a message of its account and announces it
 /// over the live channel as "MESSAGE" {"messageId"}, to its connections on every instance.
 /// </summary>
-public sealed class FollowUpSpeaker(IServiceProvider services, MessageStore messages, ILiveBus bus, ILogger<FollowUpSpeaker> log)
+public sealed class FollowUpSpeaker(IServiceProvider services, Database database, MessageStore messages, ILiveBus bus, ILogger<FollowUpSpeaker> log)
     : BackgroundService
 {
     private readonly Channel<(string AccountId, string Text)> _queue =
@@ -46,7 +47,7 @@ public sealed class FollowUpSpeaker(IServiceProvider services, MessageStore mess
             var reached = await bus.AnnounceAsync(accountId, "MESSAGE", new { messageId = id.ToString("D") });
             log.LogInformation("Follow-up message {Message} of account {Account} announced to {Count} connection(s) of this instance", id, accountId, reached);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        catch (DbException e) when (database.IsConstraintViolation(e))
         {
             log.LogInformation("Account {Account} was deleted before its follow-up was stored", accountId);
         }

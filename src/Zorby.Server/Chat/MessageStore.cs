@@ -9,8 +9,8 @@ public sealed class MessageStore(Database database, TimeProvider time)
     {
         var id = Guid.NewGuid();
         using var connection = database.Open();
-        connection.Execute("INSERT INTO messages(id, account_id, text, mp3, created_at) VALUES ($id, $a, $t, $m, $now);",
-            ("$id", id.ToString("D")), ("$a", accountId), ("$t", text), ("$m", mp3), ("$now", time.GetUtcNow().ToUnixTimeSeconds()));
+        connection.Execute("INSERT INTO messages(id, account_id, text, mp3, created_at) VALUES (@id, @a, @t, @m, @now);",
+            ("@id", id.ToString("D")), ("@a", accountId), ("@t", text), ("@m", mp3), ("@now", time.GetUtcNow().ToUnixTimeSeconds()));
         return id;
     }
 
@@ -18,7 +18,7 @@ public sealed class MessageStore(Database database, TimeProvider time)
     public byte[]? Find(string accountId, Guid id)
     {
         using var connection = database.Open();
-        return connection.Scalar("SELECT mp3 FROM messages WHERE id = $id AND account_id = $a;",
-            ("$id", id.ToString("D")), ("$a", accountId)) as byte[];
+        return connection.Scalar("SELECT mp3 FROM messages WHERE id = @id AND account_id = @a;",
+            ("@id", id.ToString("D")), ("@a", accountId)) as byte[];
     }
 }

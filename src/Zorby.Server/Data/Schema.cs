@@ -1,11 +1,14 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Zorby.Server.Data;
 
 /// <summary>Creates the schema or brings an older database up to date, one numbered step at a time.</summary>
 public static class Schema
 {
-    /// <summary>Step n brings the database from version n to n + 1. Append new steps; never edit old ones.</summary>
+    /// <summary>
+    /// Step n brings the database from version n to n + 1. Append new steps; never edit old ones. Written with SQLite's
+    /// column types, which each database turns into its own.
+    /// </summary>
     private static readonly string[] Steps =
     [
         """
@@ -76,23 +79,23 @@ public static class Schema
 
     public static int LatestVersion => Steps.Length;
 
+    /// <summary>Applies the missing steps in one transaction; several servers starting at once apply each step once.</summary>
     public static void Migrate(Database database)
     {
         using var connection = database.Open();
-        connection.Execute("PRAGMA journal_mode = WAL;");
-        connection.Execute("CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL);");
-        using var transaction = connection.BeginTransaction();
-        var current = Convert.ToInt32(connection.Scalar("SELECT COALESCE(MAX(version), 0) FROM schema_version;"));
+        using var transaction = database.BeginMigration(connection);
+        var current = CurrentVersion(connection);
         if (current > Steps.Length)
             throw new InvalidOperationException($"The database has schema version {current}, newer than this server's {Steps.Length}.");
         for (var version = current; version < Steps.Length; version++)
         {
-            connection.Execute(Steps[version]);
-            connection.Execute("DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES ($v);", ("$v", version + 1));
+            connection.Execute(database.ColumnTypes(Steps[version]));
+            connection.Execute("DELETE FROM schema_version;");
+            connection.Execute("INSERT INTO schema_version(version) VALUES (@v);", ("@v", version + 1));
         }
         transaction.Commit();
     }
 
-    public static int CurrentVersion(SqliteConnection connection) =>
+    public static int CurrentVersion(DbConnection connection) =>
         Convert.ToInt32(connection.Scalar("SELECT COALESCE(MAX(version), 0) FROM schema_version;"));
 }

@@ -11,6 +11,7 @@ public static class HelpText
 
           --urls <urls>                    addresses to listen on (default http://127.0.0.1:5580)
           --data-dir <path>                data folder (default $XDG_DATA_HOME/zorby-server or ~/.local/share/zorby-server)
+          --Zorby:Database <conn>          a PostgreSQL connection string shared by hosted instances (default: SQLite in the data folder)
           --Zorby:MinimumAppVersion <v>    apps below this version are asked to update (default 0.0.0)
           --Zorby:AccessTokenMinutes <n>   access token lifetime (default 1440)
           --Zorby:RefreshTokenDays <n>     refresh token lifetime (default 90)

@@ -35,8 +35,8 @@ public static class ServerApp
         services.AddSingleton(settings);
         services.AddSingleton(data);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(new Database(data.DatabasePath));
-        services.AddSingleton(sp => new TokenService(data.LoadOrCreateSigningKey(), sp.GetRequiredService<TimeProvider>(), settings));
+        services.AddSingleton(_ => Database.FromSettings(settings, data));
+        services.AddSingleton(sp => new TokenService(sp.GetRequiredService<Database>().LoadOrCreateSigningKey(data), sp.GetRequiredService<TimeProvider>(), settings));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<MessageStore>();
@@ -57,7 +57,9 @@ public static class ServerApp
 
         var app = builder.Build();
         if (settings.ExitWhenInputEnds) ParentWatch.Start(app.Lifetime, app.Logger);
-        Schema.Migrate(app.Services.GetRequiredService<Database>());
+        var database = app.Services.GetRequiredService<Database>();
+        app.Logger.LogInformation("Storage: {Database}", database.Description);
+        Schema.Migrate(database);
         // Loading the speech models takes a moment; doing it now reports missing tools at start, not at the first question.
         _ = Task.Run(() => app.Services.GetService<ITalkBrain>());
         LevelEndpoints.WritePictures(data);
@@ -73,17 +75,7 @@ public static class ServerApp
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
 
         var authorised = app.MapGroup("").AddEndpointFilter<AccessTokenFilter>();
-        app.MapGet("/health", (LiveHub hub, ILiveBus bus, Database database) =>
-        {
-            using var connection = database.Open();
-            return Results.Ok(new
-            {
-                status = "ok",
-                schemaVersion = Schema.CurrentVersion(connection),
-                liveConnections = hub.Count,
-                bus = new { kind = bus.Kind, ok = bus.IsUp },
-            });
-        });
+        app.MapHealth();
         app.MapAuth(authorised);
         authorised.MapProfile();
         app.MapPush(authorised);

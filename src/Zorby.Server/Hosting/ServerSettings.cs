@@ -8,6 +8,12 @@ public sealed class ServerSettings
     /// <summary>Folder of the database, the signing key and the served files.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>
+    /// A PostgreSQL connection string, for a hosted server of several instances sharing one database (which then also
+    /// keeps the signing key); empty keeps everything in the data folder's SQLite file. Never logged: it holds a password.
+    /// </summary>
+    public string Database { get; set; } = "";
+
     /// <summary>Apps older than this version are told to update.</summary>
     public string MinimumAppVersion { get; set; } = "0.0.0";
 

@@ -15,9 +15,9 @@ public sealed class ChildMemoryStore(Database database, TimeProvider time)
         if (accountId.Length == 0) return;
         using var connection = database.Open();
         connection.Execute(
-            "INSERT INTO child_memories(account_id, key, value, updated_at) VALUES ($a, $k, $v, $now) " +
+            "INSERT INTO child_memories(account_id, key, value, updated_at) VALUES (@a, @k, @v, @now) " +
             "ON CONFLICT(account_id, key) DO UPDATE SET value = excluded.value, updated_at = excluded.updated_at;",
-            ("$a", accountId), ("$k", key), ("$v", value.Length > MaxValueLength ? value[..MaxValueLength] : value), ("$now", time.GetUtcNow().ToUnixTimeSeconds()));
+            ("@a", accountId), ("@k", key), ("@v", value.Length > MaxValueLength ? value[..MaxValueLength] : value), ("@now", time.GetUtcNow().ToUnixTimeSeconds()));
     }
 
     /// <summary>Everything remembered for the account, by key; empty for an unknown account.</summary>
@@ -25,7 +25,7 @@ public sealed class ChildMemoryStore(Database database, TimeProvider time)
     {
         if (accountId.Length == 0) return new Dictionary<string, string>();
         using var connection = database.Open();
-        return connection.Query("SELECT key, value FROM child_memories WHERE account_id = $a;", r => (r.GetString(0), r.GetString(1)), ("$a", accountId))
+        return connection.Query("SELECT key, value FROM child_memories WHERE account_id = @a;", r => (r.GetString(0), r.GetString(1)), ("@a", accountId))
             .ToDictionary(row => row.Item1, row => row.Item2, StringComparer.Ordinal);
     }
 }

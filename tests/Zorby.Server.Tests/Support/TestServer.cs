@@ -17,11 +17,13 @@ namespace Zorby.Server.Tests.Support;
 public sealed class TestServer : IAsyncDisposable
 {
     private WebApplication _app = null!;
+    private readonly string[] _databaseArgs;
     private readonly string[] _extraArgs;
     private readonly bool _ownsDataDir;
 
-    private TestServer(string[] extraArgs, bool withBrain, bool realSpeech = false, string? sharedDataDir = null)
+    private TestServer(string[] databaseArgs, string[] extraArgs, bool withBrain, bool realSpeech = false, string? sharedDataDir = null)
     {
+        _databaseArgs = databaseArgs;
         _extraArgs = extraArgs;
         WithBrain = withBrain;
         RealSpeech = realSpeech;
@@ -41,17 +43,19 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; private set; } = null!;
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Starts a server on a new database of the kind this run tests, unless the settings name one.</summary>
     public static async Task<TestServer> StartAsync(bool withBrain = true, params string[] extraArgs)
     {
-        var server = new TestServer(extraArgs, withBrain);
+        var database = extraArgs.Contains("--Zorby:Database") ? [] : await TestDatabase.NewServerSettingsAsync();
+        var server = new TestServer(database, extraArgs, withBrain);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
 
-    /// <summary>Another instance of the same service: it shares the data folder (database, signing key) of <paramref name="first"/>.</summary>
+    /// <summary>Another instance of the same service: it shares the data folder and the database (and so the signing key) of <paramref name="first"/>.</summary>
     public static async Task<TestServer> StartBesideAsync(TestServer first, params string[] extraArgs)
     {
-        var server = new TestServer(extraArgs, first.WithBrain, sharedDataDir: first.DataDir);
+        var server = new TestServer(first._databaseArgs, extraArgs, first.WithBrain, sharedDataDir: first.DataDir);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -59,7 +63,8 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server with this machine's real speech tools instead of doubles.</summary>
     public static async Task<TestServer> StartWithRealSpeechAsync()
     {
-        var server = new TestServer(["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"], withBrain: true, realSpeech: true);
+        var server = new TestServer(await TestDatabase.NewServerSettingsAsync(), ["--Zorby:Speech:DecoderPoolSize", "2", "--Zorby:Speech:FestivalProcesses", "1"],
+            withBrain: true, realSpeech: true);
         await server.RunAsync("http://127.0.0.1:0");
         return server;
     }
@@ -78,7 +83,7 @@ public sealed class TestServer : IAsyncDisposable
 
     private async Task RunAsync(string url)
     {
-        string[] args = ["--urls", url, "--data-dir", DataDir, "--Zorby:GeneratePreviewVideos", "false", .. _extraArgs];
+        string[] args = ["--urls", url, "--data-dir", DataDir, "--Zorby:GeneratePreviewVideos", "false", .. _databaseArgs, .. _extraArgs];
         _app = ServerApp.Create(args, services =>
         {
             services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Time));
