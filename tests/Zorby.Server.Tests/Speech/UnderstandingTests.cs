@@ -76,15 +76,20 @@ public sealed class UnderstandingTests(SpeechFixture speech)
     }
 
     [Fact]
-    public void The_grammar_of_phrasings_names_each_slot_once_and_spells_out_joined_letters()
+    public void The_grammar_of_phrasings_shares_beginnings_names_each_slot_once_and_spells_out_joined_letters()
     {
         var grammar = PhrasingGrammar.Jsgf(speech.Knowledge);
+        var question = grammar.Split('\n').Single(l => l.StartsWith("public <question>", StringComparison.Ordinal));
 
         Assert.StartsWith("#JSGF V1.0;", grammar);
-        Assert.Contains("| what does a <slot_animal> say |", grammar);
-        Assert.Contains("( cat's | dog's |", grammar);
+        var saidWithWhat = speech.Knowledge.Topics.SelectMany(t => t.Phrasings).Distinct().Count(p => p.Split(' ').Contains("what"));
+        Assert.InRange(question.Split(' ').Count(w => w == "what"), 1, saidWithWhat / 10);
+        Assert.Contains("<slot_animal>", question);
+        Assert.Contains("( cat's | dog's |", question);
         Assert.Single(grammar.Split('\n'), l => l.StartsWith("<slot_animal> = cow | dog", StringComparison.Ordinal));
         Assert.DoesNotContain("<pet>", grammar);
+        Assert.Equal(question.Count(c => c == '('), question.Count(c => c == ')'));
+        Assert.Equal(question.Count(c => c == '['), question.Count(c => c == ']'));
     }
 
     // Margins per frame over the free phone loop: -10 is perfectly clear, -40 not clear at all.

@@ -37,9 +37,17 @@ public sealed class RecognizerWorker : IDisposable
         }
     }
 
-    /// <summary>Decodes 16 kHz audio with every decoder, keeping up to <paramref name="alternatives"/> other readings of the words.</summary>
-    public WorkerResult Decode(short[] samples16k, int alternatives) =>
-        new(_words.Decode(samples16k, alternatives), _phrase.Decode(samples16k), _phones.Decode(samples16k));
+    /// <summary>
+    /// Decodes 16 kHz audio with every decoder, each on a thread of its own at the same time, keeping up to
+    /// <paramref name="alternatives"/> other readings of the words.
+    /// </summary>
+    public async Task<WorkerResult> DecodeAsync(short[] samples16k, int alternatives)
+    {
+        var words = Task.Run(() => _words.Decode(samples16k, alternatives));
+        var phrase = Task.Run(() => _phrase.Decode(samples16k));
+        var phones = Task.Run(() => _phones.Decode(samples16k));
+        return new(await words, await phrase, await phones);
+    }
 
     public void Dispose()
     {

@@ -44,7 +44,7 @@ public sealed class SpeechRecognizer : IDisposable
     public async Task<Recognition> RecognizeAsync(PcmClip clip, CancellationToken cancellationToken)
     {
         var samples = PcmResampler.Resample(clip.Samples, clip.SampleRate, ModelRate);
-        var (words, phrase, phones) = await _workers.RunAsync(worker => worker.Decode(samples, Alternatives), cancellationToken);
+        var (words, phrase, phones) = await _workers.RunAsync(worker => worker.DecodeAsync(samples, Alternatives), cancellationToken);
         if (words.Hypothesis.Length == 0)
         {
             return Recognition.Nothing;
