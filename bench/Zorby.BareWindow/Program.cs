@@ -4,9 +4,14 @@ using Microsoft.Xna.Framework.Graphics;
 using var game = new BareWindow();
 game.Run();
 
-/// <summary>A 1280×720 window that clears itself 120 times a second and draws nothing else.</summary>
+/// <summary>
+/// A 1280×720 window that clears itself 120 times a second and draws nothing else; it says on standard output when
+/// its first frame is drawn, so its start can be timed.
+/// </summary>
 internal sealed class BareWindow : Game
 {
+    private bool _drawn;
+
     public BareWindow()
     {
         _ = new GraphicsDeviceManager(this)
@@ -24,5 +29,8 @@ internal sealed class BareWindow : Game
     {
         GraphicsDevice.Clear(new Color(10, 12, 40));
         base.Draw(gameTime);
+        if (_drawn) return;
+        _drawn = true;
+        Console.WriteLine("Bare window: first frame drawn");
     }
 }

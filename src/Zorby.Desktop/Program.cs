@@ -66,7 +66,9 @@ public static class Program
         };
         return GameRunner.Run(options, world =>
         {
+            Log.Info("[Program][Main] window ready");
             var client = AppScene.Build(world, start).Container?.Resolve<AppClient>();
+            Log.Info("[Program][Main] scene built");
             automation?.Attach(world, () => new AppPlace(client?.Current?.GetType().Name, client?.Popup?.GetType().Name));
         }, automation?.Input);
     }

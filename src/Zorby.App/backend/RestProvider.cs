@@ -112,10 +112,10 @@ public sealed class RestProvider
     /// <summary>Uploads the recording as WAV; <paramref name="complete"/> gets the spoken answer, or null when there is none.</summary>
     public void TalkRequest(string access, AudioClip clip, Action<AudioClip?> complete)
     {
-        byte[] wave;
+        WaveFileBuffer wave;
         try
         {
-            wave = WaveformExporter.ExportWaveData(clip);
+            wave = WaveFileBuffer.Of(clip);
         }
         catch (Exception e)
         {
@@ -124,8 +124,9 @@ public sealed class RestProvider
             return;
         }
 
-        _requests.UploadAudio(EndPoints.GetTalkUri(), access, wave, (success, text, answer) =>
+        _requests.UploadAudio(EndPoints.GetTalkUri(), access, wave.File, (success, text, answer) =>
         {
+            wave.Dispose();
             Log.Warning(string.Format("Upload audio response: isSuccessRequest {0}, {1}", success, ResponseSummary(text, answer)));
             complete(answer);
         });

@@ -61,7 +61,7 @@ public sealed class WebRequestHelper
         PostEmpty(uri, "", accessToken, onResponse);
 
     /// <summary>Uploads a WAV file as the form file "recording.wav"; reports (status is 200, response text or failure message, decoded answer).</summary>
-    public void UploadAudio(string uri, string? token, byte[] data, Action<bool, string, AudioClip?> onResponse)
+    public void UploadAudio(string uri, string? token, ReadOnlyMemory<byte> data, Action<bool, string, AudioClip?> onResponse)
     {
         var request = WithDefaultHeaders(HttpRequest.Post(uri), token);
         request.Form = [new MultipartSection("file", "recording.wav", "audio/wav", data)];

@@ -10,8 +10,8 @@ namespace Zorby.App.Backend;
 /// The live channel: one Socket.IO connection (Engine.IO 4 over WebSocket, reconnecting on its own) that
 /// authenticates with the access token and publishes every announced answer id through <see cref="Message"/>.
 /// Every handler runs in the frame loop: events are posted to the synchronisation context current when the provider
-/// was created. A new <see cref="Connect"/> closes the connection it replaces, and events of a replaced connection
-/// are dropped. When the backend has not accepted the connection within <see cref="ConnectionTimeLimit"/>,
+/// was created. A <see cref="Connect"/> with another token (or after the time limit passed) closes the connection it
+/// replaces, and events of a replaced connection are dropped; one with the token of the open connection keeps it. When the backend has not accepted the connection within <see cref="ConnectionTimeLimit"/>,
 /// <see cref="ConnectionTimedOut"/> is raised so that the boot screen can offer to try again.
 /// </summary>
 public sealed class WebSocketProvider : ILiveChannel, IDisposable
@@ -25,6 +25,8 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
     private readonly string _path;
     private readonly SynchronizationContext? _frameLoop;
     private SocketIO? _socket;
+    private string? _token;
+    private bool _accepted;
     private Action? _complete;
 
     public WebSocketProvider(MainAppConfig config)
@@ -49,9 +51,19 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
 
     public event Action? Accepted;
 
-    /// <summary>Opens the connection with <paramref name="token"/>; <paramref name="complete"/> runs once, when the backend accepts it.</summary>
+    /// <summary>
+    /// Opens the connection with <paramref name="token"/>, or keeps the one open (or opening) with it;
+    /// <paramref name="complete"/> runs once, when the backend has accepted it: at once when it already has.
+    /// </summary>
     public void Connect(string token, Action? complete)
     {
+        if (_socket != null && token == _token && !HasTimedOut)
+        {
+            _complete = _accepted ? null : complete;
+            if (_accepted) complete?.Invoke();
+            return;
+        }
+
         Close();
         var options = new SocketIOOptions
         {
@@ -66,12 +78,17 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         };
         var socket = new SocketIO(_remote, options);
         _socket = socket;
+        _token = token;
         _complete = complete;
         HasTimedOut = false;
         Log.Warning("Trying connect to remote web socket with token: " + Log.Mask(token));
 
         socket.OnConnected += (_, _) => Dispatch(socket, () => Log.Warning("Socket server connected.."));
-        socket.OnDisconnected += (_, _) => Dispatch(socket, () => Log.Warning("Socket server disconnected.."));
+        socket.OnDisconnected += (_, _) => Dispatch(socket, () =>
+        {
+            _accepted = false;
+            Log.Warning("Socket server disconnected..");
+        });
         socket.OnError += (_, error) => Dispatch(socket, () => Log.Warning("Socket error: " + error));
         socket.On(CONNECTED, _ => Dispatch(socket, OnTokenAccepted));
         socket.On(RESPONSE, response =>
@@ -89,6 +106,7 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
 
     private void OnTokenAccepted()
     {
+        _accepted = true;
         Log.Info("Token accepted..");
         var complete = _complete;
         _complete = null;
@@ -162,6 +180,8 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
     {
         var old = _socket;
         _socket = null;
+        _token = null;
+        _accepted = false;
         _complete = null;
         if (old is null) return;
         // A replaced connection must not come back: with reconnection left on, the disconnect below (or the server

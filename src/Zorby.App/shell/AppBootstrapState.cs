@@ -20,7 +20,7 @@ namespace Zorby.App.Shell;
 /// live channel is not accepted in time, or a run fails, the screen says so and offers to try again.
 /// </para>
 /// </summary>
-public sealed class AppBootstrapState : IBootState
+public sealed class AppBootstrapState : IBootState, IInitializable
 {
     public const string Platform = "android";
     public const float MenuDelaySeconds = 1f;
@@ -50,6 +50,7 @@ public sealed class AppBootstrapState : IBootState
     private readonly AppConfigService _appConfigService;
     private readonly GameMenuService _gameMenuService;
     private readonly BackendStartup? _backend;
+    private readonly BootHeadStart _headStart;
     private readonly ISaveFileStore _saveFile;
     private readonly IDeviceInfo _device;
     private bool _lossTold;
@@ -82,6 +83,7 @@ public sealed class AppBootstrapState : IBootState
         _appConfigService = appConfigService;
         _gameMenuService = gameMenuService;
         _backend = backend;
+        _headStart = new BootHeadStart(manager, model, webSockets, backend);
 
         _menuCommand = StateCommands.ChangeTo<MainMenuState>(states);
         _loginCommand = StateCommands.ChangeTo<LoginState>(states);
@@ -90,6 +92,9 @@ public sealed class AppBootstrapState : IBootState
         _noInternetCommand = StateCommands.ChangeTo<NoInternetState>(states);
         PrepareAnalyticDecorator(config, attribution);
     }
+
+    /// <summary>Runs once the services exist, before the machine starts: the slow part of the first run sets off.</summary>
+    public void Initialize() => _headStart.Start();
 
     public void Enter(Action? complete = null)
     {
@@ -108,6 +113,10 @@ public sealed class AppBootstrapState : IBootState
 
     public void Sleep(bool state, Action? complete = null) => complete?.Invoke();
 
+    /// <summary>
+    /// Leaving for the main menu (or a game) once connected, the next screen fades in while this one fades out,
+    /// instead of after it; every other way out waits until this screen has gone.
+    /// </summary>
     public void Exit(Action? complete = null)
     {
         _view.ReturnToApp -= OnReturnToApp;
@@ -115,7 +124,14 @@ public sealed class AppBootstrapState : IBootState
         _entered = false;
         _run++;
         _view.HideRetry();
-        _view.Hide(complete);
+        if (!_finishing)
+        {
+            _view.Hide(complete);
+            return;
+        }
+
+        _view.Hide();
+        complete?.Invoke();
     }
 
     /// <summary>
@@ -199,6 +215,9 @@ public sealed class AppBootstrapState : IBootState
             return;
         }
 
+        // A refresh started ahead of this run is waited for rather than repeated: the refresh token is spent by it.
+        await _headStart.Settled;
+        if (!IsCurrent(run)) return;
         if (!_model.AccessTokenUpdated())
         {
             Log.Warning("Token: update..");

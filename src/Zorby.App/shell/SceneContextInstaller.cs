@@ -26,7 +26,7 @@ public sealed class SceneContextInstaller : Component, IInstaller
     /// <summary>The analytics settings asset; set in the scene.</summary>
     public ZorbyAppConfig? AppConfig { get; set; }
 
-    /// <summary>The classes scanned for presenters, models and states; every loaded class unless the scene narrows it.</summary>
+    /// <summary>The classes scanned for presenters, models and states; every loaded class that can be one unless the scene narrows it.</summary>
     public Func<Type[]> DomainTypes { get; set; } = () => AppDomain.CurrentDomain.GetAssembliesTypes();
 
     /// <summary>The id of a mini-game to open after sign-in instead of the main menu; none for the usual start.</summary>

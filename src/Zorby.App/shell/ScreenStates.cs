@@ -79,7 +79,11 @@ public abstract class ScreenStates<T> where T : class, IScreenState
         _state.SafeExit(() =>
         {
             _state = state;
-            _state.SafeEnter(() => StateChanged?.Invoke(_state));
+            _state.SafeEnter(() =>
+            {
+                if (_state != null) Log.Info("Entered: " + _state.GetType().Name);
+                StateChanged?.Invoke(_state);
+            });
         });
     }
 

@@ -29,9 +29,19 @@ public static class SystemExtensions
         }
     }
 
-    /// <summary>Every non-abstract class of every assembly loaded in the running program, each assembly's in declaration order.</summary>
-    public static Type[] GetAssembliesTypes(this AppDomain domain) =>
-        domain.GetAssemblies().Where(a => !a.IsDynamic).SelectMany(LoadableTypes).Where(t => t.IsClass && !t.IsAbstract).ToArray();
+    /// <summary>
+    /// Every non-abstract class of the running program's assemblies that can hold a class of the app (the app's own
+    /// and those that reference it), each assembly's in declaration order. The others (the runtime's, the libraries') cannot implement the app's interfaces,
+    /// so skipping them finds the same presenters, models and states in a small fraction of the time.
+    /// </summary>
+    public static Type[] GetAssembliesTypes(this AppDomain domain)
+    {
+        var app = typeof(SystemExtensions).Assembly;
+        var appName = app.GetName().Name;
+        return domain.GetAssemblies()
+            .Where(a => !a.IsDynamic && (a == app || a.GetReferencedAssemblies().Any(reference => reference.Name == appName)))
+            .SelectMany(LoadableTypes).Where(t => t.IsClass && !t.IsAbstract).ToArray();
+    }
 
     public static bool Exists(this string? text) => !string.IsNullOrEmpty(text);
 

@@ -7,9 +7,9 @@ using Zorby.Engine.Scene;
 namespace Zorby.App.Voice;
 
 /// <summary>
-/// Owns the microphone. A recording fills a fresh 60-second, non-looping 12000 Hz clip from the default device
-/// while the buddy listens; stopping sets the buddy idle and hands over the clip trimmed of the exact zeros at both
-/// ends. A microphone that does not start is logged, reported through <see cref="IsAvailable"/>, and leaves the
+/// Owns the microphone. A recording fills the microphone's 60-second, non-looping 12000 Hz clip from the default
+/// device while the buddy listens; stopping sets the buddy idle and hands over the part of that clip between the exact
+/// zeros at both ends, without copying it (it is sent at once, before the next recording fills the clip again). A microphone that does not start is logged, reported through <see cref="IsAvailable"/>, and leaves the
 /// buddy idle, so the child can simply try again. The test recording touches the microphone briefly at 1000 Hz,
 /// driven by the container's tick.
 /// </summary>

@@ -10,32 +10,42 @@ public static class WaveformExporter
 {
     public const int HEADER_SIZE = 44;
 
-    /// <summary>The clip without the leading and trailing samples whose magnitude is at most <paramref name="min"/>; null when none exceeds it.</summary>
-    public static AudioClip? TrimSilence(AudioClip clip, float min) =>
-        TrimSilence(clip.Data, min, clip.Channels, clip.Frequency);
-
-    /// <summary>As <see cref="TrimSilence(AudioClip, float)"/> on interleaved samples; the result is named "TempClip".</summary>
-    public static AudioClip? TrimSilence(ReadOnlySpan<float> samples, float min, int channels, int hz)
+    /// <summary>
+    /// The clip without the leading and trailing frames whose samples' magnitude is at most <paramref name="min"/>;
+    /// null when none exceeds it. The result (named "TempClip") shares the clip's samples instead of copying them,
+    /// so it stays as it is only while the clip does.
+    /// </summary>
+    public static AudioClip? TrimSilence(AudioClip clip, float min)
     {
+        var samples = clip.Data;
         var first = 0;
         while (first < samples.Length && Math.Abs(samples[first]) <= min) first++;
         if (first == samples.Length) return null;
         var last = samples.Length - 1;
         while (Math.Abs(samples[last]) <= min) last--;
 
-        return AudioClip.FromSamples("TempClip", samples[first..(last + 1)], channels, hz);
+        var firstFrame = first / clip.Channels;
+        return AudioClip.Part("TempClip", clip, firstFrame, last / clip.Channels - firstFrame + 1);
     }
+
+    /// <summary>The size in bytes of the clip's WAV file.</summary>
+    public static int FileSize(AudioClip clip) => HEADER_SIZE + clip.Data.Length * 2;
 
     /// <summary>The complete WAV file: the 44-byte header, then every sample as 16 bits little-endian, in one array.</summary>
     public static byte[] ExportWaveData(AudioClip clip)
     {
+        var file = new byte[FileSize(clip)];
+        WriteWaveData(clip, file);
+        return file;
+    }
+
+    /// <summary>Writes the clip's WAV file into the first <see cref="FileSize"/> bytes of <paramref name="file"/>.</summary>
+    public static void WriteWaveData(AudioClip clip, Span<byte> file)
+    {
         var samples = clip.Data;
         var dataLength = samples.Length * 2;
-        var file = new byte[HEADER_SIZE + dataLength];
-        var span = file.AsSpan();
-        WriteHeader(span, clip.Channels, clip.Frequency, dataLength);
-        WritePcm16(samples, span[HEADER_SIZE..]);
-        return file;
+        WriteHeader(file, clip.Channels, clip.Frequency, dataLength);
+        WritePcm16(samples, file.Slice(HEADER_SIZE, dataLength));
     }
 
     /// <summary>Every sample as <see cref="ToPcm16"/> gives it, little-endian; whole vectors at a time where the machine allows.</summary>

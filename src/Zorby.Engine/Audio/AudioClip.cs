@@ -2,13 +2,15 @@ namespace Zorby.Engine.Audio;
 
 /// <summary>
 /// In-memory audio: interleaved float samples in [-1, 1], a channel count and a sample rate.
-/// Positions and lengths in samples count frames (one sample per channel).
+/// Positions and lengths in samples count frames (one sample per channel). A clip either owns its samples or
+/// shows a run of frames of another clip's (<see cref="Part"/>), without a copy.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly float[] _data;
+    private readonly int _offset;
 
-    private AudioClip(string name, int lengthSamples, int channels, int frequency, float[]? data = null)
+    private AudioClip(string name, int lengthSamples, int channels, int frequency, float[]? data = null, int offset = 0)
     {
         if (lengthSamples < 0) throw new ArgumentOutOfRangeException(nameof(lengthSamples));
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
@@ -18,6 +20,7 @@ public sealed class AudioClip
         Channels = channels;
         Frequency = frequency;
         _data = data ?? new float[lengthSamples * channels];
+        _offset = offset;
     }
 
     public string Name { get; }
@@ -47,26 +50,41 @@ public sealed class AudioClip
         return new AudioClip(name, frames, channels, frequency, data);
     }
 
+    /// <summary>
+    /// The <paramref name="frames"/> frames of <paramref name="clip"/> from frame <paramref name="firstFrame"/> on, as a
+    /// clip of their own that shares the samples: writing to either changes both.
+    /// </summary>
+    public static AudioClip Part(string name, AudioClip clip, int firstFrame, int frames)
+    {
+        if (firstFrame < 0 || frames < 0 || firstFrame + frames > clip.Samples) throw new ArgumentOutOfRangeException(nameof(frames));
+        return new AudioClip(name, frames, clip.Channels, clip.Frequency, clip._data, clip._offset + firstFrame * clip.Channels);
+    }
+
     /// <summary>Copies samples starting at frame <paramref name="offsetSamples"/> into <paramref name="data"/>; returns false when out of range.</summary>
     public bool GetData(Span<float> data, int offsetSamples)
     {
+        var samples = Samples * Channels;
         var start = offsetSamples * Channels;
-        if (offsetSamples < 0 || start > _data.Length) return false;
-        var count = Math.Min(data.Length, _data.Length - start);
-        _data.AsSpan(start, count).CopyTo(data);
+        if (offsetSamples < 0 || start > samples) return false;
+        var count = Math.Min(data.Length, samples - start);
+        _data.AsSpan(_offset + start, count).CopyTo(data);
         return true;
     }
 
     /// <summary>Writes samples starting at frame <paramref name="offsetSamples"/>; returns false when out of range.</summary>
     public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
     {
+        var samples = Samples * Channels;
         var start = offsetSamples * Channels;
-        if (offsetSamples < 0 || start > _data.Length) return false;
-        var count = Math.Min(data.Length, _data.Length - start);
-        data[..count].CopyTo(_data.AsSpan(start, count));
+        if (offsetSamples < 0 || start > samples) return false;
+        var count = Math.Min(data.Length, samples - start);
+        data[..count].CopyTo(_data.AsSpan(_offset + start, count));
         return true;
     }
 
+    /// <summary>Sets every sample to silence.</summary>
+    public void Clear() => _data.AsSpan(_offset, Samples * Channels).Clear();
+
     /// <summary>Read-only view of all interleaved samples, for players and encoders.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    public ReadOnlySpan<float> Data => _data.AsSpan(_offset, Samples * Channels);
 }

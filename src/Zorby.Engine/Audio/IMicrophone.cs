@@ -3,7 +3,8 @@ namespace Zorby.Engine.Audio;
 /// <summary>
 /// Sound capture into clips. A device of null or "" means the default device. A recording fills a mono clip of
 /// length × frequency frames from its start; without looping it stops by itself when the clip is full (the rest
-/// stays silent), with looping it wraps around.
+/// stays silent), with looping it wraps around. A later recording of the same length and rate may fill the same
+/// clip again, so a caller keeps what it needs of a recording before it starts the next.
 /// </summary>
 public interface IMicrophone
 {

@@ -6,12 +6,15 @@ namespace Zorby.Engine.Audio;
 /// <summary>
 /// The recording rules every microphone shares: one recording per device, filled from what the device's
 /// <see cref="ICaptureStream"/> delivers. Captured samples are moved into the clip on every call and on every
-/// <see cref="Poll"/> (the host registers the microphone as a frame system so clips fill once per frame).
+/// <see cref="Poll"/> (the host registers the microphone as a frame system so clips fill once per frame). A new
+/// recording of the same length and rate on a device fills that device's previous clip again, from silence, instead
+/// of a new one: a caller keeps what it needs of a recording before it starts the next.
 /// </summary>
 public abstract class Microphone : IMicrophone, IFrameSystem
 {
     private const int ChunkSamples = 1024;
     private readonly Dictionary<string, Recording> _recordings = [];
+    private readonly Dictionary<string, AudioClip> _lastClips = [];
     private readonly float[] _chunk = new float[ChunkSamples];
     private bool _unavailableLogged;
 
@@ -47,8 +50,21 @@ public abstract class Microphone : IMicrophone, IFrameSystem
             Log.Error($"Microphone: the capture device '{name}' could not be opened at {frequency} Hz");
             return null;
         }
-        var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency);
+        var clip = ClipFor(name, lengthSeconds * frequency, frequency);
         _recordings[name] = new Recording(clip, loop, stream);
+        return clip;
+    }
+
+    /// <summary>The device's previous clip, silenced, when it has the frames and rate asked for; a new one otherwise.</summary>
+    private AudioClip ClipFor(string device, int frames, int frequency)
+    {
+        if (_lastClips.TryGetValue(device, out var last) && last.Samples == frames && last.Frequency == frequency)
+        {
+            last.Clear();
+            return last;
+        }
+        var clip = AudioClip.Create("Microphone", frames, 1, frequency);
+        _lastClips[device] = clip;
         return clip;
     }
 

@@ -49,4 +49,4 @@ public sealed class HttpRequest
 }
 
 /// <summary>A file section of a multipart form.</summary>
-public sealed record MultipartSection(string FieldName, string FileName, string ContentType, byte[] Content);
+public sealed record MultipartSection(string FieldName, string FileName, string ContentType, ReadOnlyMemory<byte> Content);

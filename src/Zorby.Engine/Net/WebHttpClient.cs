@@ -103,7 +103,7 @@ public sealed class WebHttpClient : IHttpClient, IDisposable
             var multipart = new MultipartFormDataContent();
             foreach (var section in form)
             {
-                var part = new ByteArrayContent(section.Content);
+                var part = new ReadOnlyMemoryContent(section.Content);
                 part.Headers.ContentType = MediaTypeHeaderValue.Parse(section.ContentType);
                 multipart.Add(part, section.FieldName, section.FileName);
             }

@@ -123,6 +123,39 @@ public class LocalServerTests
     }
 
     [Fact]
+    public async Task A_connect_with_the_open_connections_token_keeps_it_and_another_token_closes_it()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var log = new LogCapture();
+        using var loop = new FrameLoop();
+        using var http = new WebHttpClient(server.Redirecting());
+        var rest = new RestProvider(new RestApiSettings(), new WebRequestHelper(http, new Mp3AudioDecoder()));
+        var tokens = Await<AuthResponse>(loop, done => rest.Registration("device-" + Guid.NewGuid().ToString("N"), "Ada", "Female", 6, null, done)).tokens!;
+        var hub = (LiveHub)server.Services.GetService(typeof(LiveHub))!;
+        var channel = new WebSocketProvider(server.Config);
+        var accepted = 0;
+        channel.Accepted += () => accepted++;
+        channel.Connect(tokens.accessToken!, null);
+        loop.RunUntil(() => accepted == 1, 30);
+
+        var keptCompleted = false;
+        channel.Connect(tokens.accessToken!, () => keptCompleted = true);
+        var completedAtOnce = keptCompleted;
+        loop.RunFor(300);
+        var connectionsWhenKept = hub.Count;
+        var replacedCompleted = false;
+        channel.Connect("another-token", () => replacedCompleted = true);
+        loop.RunUntil(() => hub.Count == 0, 30);
+        channel.Dispose();
+
+        Assert.True(completedAtOnce);
+        Assert.Equal(1, connectionsWhenKept);
+        Assert.Equal(1, accepted);
+        Assert.False(replacedCompleted);
+        Assert.Equal(2, log.Lines.Count(line => line.Message.StartsWith("Trying connect to remote web socket")));
+    }
+
+    [Fact]
     public void Two_ids_in_one_event_are_stored_in_order_and_bad_arguments_are_ignored()
     {
         var config = MainAppConfig.Create(File.ReadAllText(ConfigAsset.PathOf(MainAppConfig.AssetName)), ConfigurationOverrides.None);

@@ -8,7 +8,7 @@ public sealed class RequestTimeLimitTests
 {
     public static TheoryData<string, Action<WebRequestHelper>, double> Requests => new()
     {
-        { "talk upload", h => h.UploadAudio("http://backend.test/v1/chat/talk", "t", [1], (_, _, _) => { }), 20 },
+        { "talk upload", h => h.UploadAudio("http://backend.test/v1/chat/talk", "t", new byte[] { 1 }, (_, _, _) => { }), 20 },
         { "answer download", h => h.DownloadAudio("http://backend.test/v1/chat/message?messageId=m", "t", (_, _, _) => { }), 20 },
         { "app info", h => h.GetAppVersion("http://backend.test/v1/app/info", (_, _) => { }), 10 },
         { "sign-in", h => h.Post("http://backend.test/v2/auth/login", "{}", "d", (_, _) => { }), 10 },

@@ -6,7 +6,10 @@ using Zorby.Engine.Net;
 
 namespace Zorby.App.Tests.Boot;
 
-/// <summary>A backend facade with a network switch that records the push registrations it is asked for.</summary>
+/// <summary>
+/// A backend facade with a network switch that records the push registrations and token refreshes it is asked for,
+/// and answers a refresh as the test says.
+/// </summary>
 public sealed class BootApi : IApiManager
 {
     public bool Reachable { get; set; } = true;
@@ -27,10 +30,44 @@ public sealed class BootApi : IApiManager
     public void Talk(string accessToken, AudioClip clip) => throw Unexpected();
     public void Register(string token, string? name, GenderType gender, byte age, string? appsflyerId, Action<bool, string?, string?> onRegister) => throw Unexpected();
     public void LinkDevice(string token, string deviceId, Action onComplete) => throw Unexpected();
-    public void UpdateToken(string? userId, string refreshToken, Action<string?, string?> onAccessTokenUpdated, Action<int> onError) => throw Unexpected();
     public void DeleteProfile(string token, Action complete, Action? onError = null) => throw Unexpected();
     public void UpdateProfile(string token, ChildProfile profile, Action<bool> onUpdateCompleted) => throw Unexpected();
     public void Logout(string accessToken, Action<bool> onLogoutComplete) => throw Unexpected();
+
+    /// <summary>The refresh tokens sent, in order.</summary>
+    public List<string> Refreshes { get; } = [];
+
+    /// <summary>The pair a refresh is answered with; none refuses it with <see cref="RefusedCode"/>.</summary>
+    public (string? Access, string? Refresh)? RefreshAnswer { get; set; }
+
+    public int RefusedCode { get; set; } = 503;
+
+    /// <summary>When set, a refresh waits for <see cref="ReleaseRefresh"/>, as one still on its way.</summary>
+    public bool HoldRefresh { get; set; }
+
+    private Action? _heldRefresh;
+
+    public void UpdateToken(string? userId, string refreshToken, Action<string?, string?> onAccessTokenUpdated, Action<int> onError)
+    {
+        Refreshes.Add(refreshToken);
+        var answer = RefreshAnswer;
+        var code = RefusedCode;
+        void Answer()
+        {
+            if (answer is { } pair) onAccessTokenUpdated(pair.Access, pair.Refresh);
+            else onError(code);
+        }
+
+        if (HoldRefresh) _heldRefresh = Answer;
+        else Answer();
+    }
+
+    public void ReleaseRefresh()
+    {
+        var held = _heldRefresh;
+        _heldRefresh = null;
+        held?.Invoke();
+    }
 
     private static InvalidOperationException Unexpected() => new("The boot makes no such call itself");
 }

@@ -102,9 +102,14 @@ public sealed class BootWorld
         return this;
     }
 
+    /// <summary>The initialise hook and then the entry, as the app starts the boot state.</summary>
     public BootWorld Enter()
     {
-        Scene.World.Dispatcher.Post(_ => State.Enter(), null);
+        Scene.World.Dispatcher.Post(_ =>
+        {
+            State.Initialize();
+            State.Enter();
+        }, null);
         Scene.Seconds(1);
         return this;
     }

@@ -87,6 +87,25 @@ public sealed class BootstrapTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_once_connected_hands_over_while_the_screen_fades_out_and_any_other_way_waits_for_it(bool connected)
+    {
+        var world = Arrange(AllGood).Enter();
+        if (connected) world.Accept();
+        world.Scene.Seconds(1.5f);
+        Assert.Equal(connected ? ["MainMenuState"] : [], world.States.Changes);
+
+        var left = false;
+        world.State.Exit(() => left = true);
+        Assert.Equal(connected, left);
+        Assert.True(world.Screen.GameObject.ActiveSelf);
+        world.Scene.Seconds(0.5f);
+        Assert.True(left);
+        Assert.False(world.Screen.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("2", "MiniGameState", "Opening mini-game 2 instead of the main menu")]
     [InlineData("9", "MainMenuState", "No mini-game has the id '9'; the known ids are 1, 2. Opening the main menu")]
     public void A_game_asked_for_by_the_host_opens_instead_of_the_main_menu_once_and_an_unknown_one_is_told(string game, string target, string told)

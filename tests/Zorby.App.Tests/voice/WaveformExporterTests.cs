@@ -29,6 +29,44 @@ public class WaveformExporterTests
         Assert.Equal(expected, trimmed.Data.ToArray());
     }
 
+    [Fact]
+    public void The_trimmed_clip_shares_the_recordings_samples_instead_of_copying_them()
+    {
+        var recording = Mono(0f, 0.5f, -0.25f, 0f);
+        var trimmed = WaveformExporter.TrimSilence(recording, 0)!;
+
+        recording.SetData([0.1f, 0.2f, 0.3f, 0.4f], 0);
+
+        Assert.Equal([0.2f, 0.3f], trimmed.Data.ToArray());
+    }
+
+    public static TheoryData<string, AudioClip> Clips()
+    {
+        var stereo = AudioClip.Create("stereo", 3, 2, 24000);
+        stereo.SetData([0.5f, -0.5f, 1f, -1f, 0.25f, 0f], 0);
+        return new()
+        {
+            { "empty", AudioClip.Create("empty", 0, 1, 12000) },
+            { "one sample", Mono(0.5f) },
+            { "a part of a longer clip", AudioClip.Part("part", Mono(0.9f, 0.1f, -0.2f, 0.3f, 0.9f), 1, 3) },
+            { "stereo", stereo },
+            { "a full minute", AudioClip.FromSamples("minute", Enumerable.Range(0, 720_000).Select(i => MathF.Sin(i * 0.01f)).ToArray(), 1, 12000) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void The_pooled_wave_file_is_the_exported_file_and_goes_back_once_disposed(string name, AudioClip clip)
+    {
+        var wave = WaveFileBuffer.Of(clip);
+        Assert.True(wave.File.Span.SequenceEqual(WaveformExporter.ExportWaveData(clip)), name);
+        Assert.Equal(WaveformExporter.FileSize(clip), wave.File.Length);
+
+        wave.Dispose();
+        wave.Dispose();
+        Assert.True(wave.File.IsEmpty);
+    }
+
     [Theory]
     [InlineData(new[] { 0f, 0f, 0f }, 0f)]
     [InlineData(new float[0], 0f)]

@@ -161,7 +161,8 @@ public sealed class FreshInstallJourneyTests : IDisposable
             {
                 await again.WaitForAsync("MainMenuState");
                 await again.ScreenshotAsync("returning-main-menu");
-                Assert.Equal(["AppBootstrapState", "UpdateTokenState", "AppBootstrapState", "MainMenuState"], again.EnteredStates());
+                // Its tokens are refreshed while the scene comes up, so the boot does not pass through the refresh state.
+                Assert.Equal(["AppBootstrapState", "MainMenuState"], again.EnteredStates());
             });
         }
     }

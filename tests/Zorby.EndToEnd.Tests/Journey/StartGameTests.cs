@@ -60,7 +60,8 @@ public sealed class StartGameTests : IDisposable
             {
                 await again.WaitForAsync("MiniGameState");
                 await again.WaitForLogAsync("Game id to load " + KnownGame);
-                Assert.Equal(["AppBootstrapState", "UpdateTokenState", "AppBootstrapState", "MiniGameState"], again.EnteredStates());
+                // A returning start refreshes its tokens while the scene comes up, so the boot goes straight on.
+                Assert.Equal(["AppBootstrapState", "MiniGameState"], again.EnteredStates());
                 Assert.Contains(await again.ElementsAsync(), e => e.Path.StartsWith(KnownGameRoot + "/", StringComparison.Ordinal));
                 await again.ScreenshotAsync("known-game");
             });

@@ -80,6 +80,27 @@ public sealed class MicrophoneTests
     }
 
     [Fact]
+    public void ALaterRecordingWithTheSameSettingsFillsTheEarlierClipAgainFromSilence()
+    {
+        var mic = new SampleMicrophone(_world.Time, Tones.Sine(200, Rate, Rate * 5, 0.3f), Rate);
+        var first = mic.Start(null, false, 2, Rate)!;
+        Run(1.5f);
+        mic.End(null);
+
+        var second = mic.Start(null, false, 2, Rate)!;
+        Assert.Same(first, second);
+        Assert.All(second.Data.ToArray(), s => Assert.Equal(0f, s));
+        Run(0.5f);
+        mic.End(null);
+        Assert.NotEqual(0f, second.Data[Rate / 4]);
+        Assert.Equal(0f, second.Data[Rate]);
+
+        var other = mic.Start(null, false, 1, Rate)!;
+        Assert.NotSame(first, other);
+        Assert.Equal(Rate, other.Samples);
+    }
+
+    [Fact]
     public void ResamplesToTheRateAskedFor()
     {
         var mic = new SampleMicrophone(_world.Time, Tones.Sine(100, 48000, 48000), 48000);

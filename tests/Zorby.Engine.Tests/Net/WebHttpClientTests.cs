@@ -131,7 +131,7 @@ public sealed class WebHttpClientTests
         json.Body = Encoding.UTF8.GetBytes("{\"a\":1}");
         await client.SendAsync(json);
         var upload = HttpRequest.Post("http://backend.test/talk");
-        upload.Form = [new MultipartSection("file", "recording.wav", "audio/wav", [1, 2, 3])];
+        upload.Form = [new MultipartSection("file", "recording.wav", "audio/wav", new byte[] { 1, 2, 3 })];
         await client.SendAsync(upload);
 
         var (first, firstBody) = handler.Seen[0];
