@@ -55,7 +55,7 @@ public sealed class DaemonProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        WatchForOrphaning(process.Id);
+        OrphanWatch.Start(process.Id, Folder);
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (DateTime.UtcNow < until && !process.HasExited)
         {
@@ -96,22 +96,6 @@ public sealed class DaemonProcess : IAsyncDisposable
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>
-    /// A shell in a session of its own (so ending the test's process tree leaves it running) that ends the daemon once
-    /// this process is gone, and removes its folder then; it ends by itself as soon as the daemon does.
-    /// </summary>
-    private void WatchForOrphaning(int daemon)
-    {
-        var parent = Environment.ProcessId;
-        var folder = "'" + Folder.Replace("'", "'\\''") + "'";
-        var script = $"while [ -d /proc/{parent} ] && [ -d /proc/{daemon} ]; do sleep 1; done; " +
-                     $"if [ ! -d /proc/{parent} ]; then kill -9 {daemon}; sleep 1; rm -rf {folder}; fi";
-        var start = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-f", "sh", "-c", script + " </dev/null >/dev/null 2>&1" }) start.ArgumentList.Add(argument);
-        using var setsid = Process.Start(start)!;
-        setsid.WaitForExit();
     }
 
     private void Keep(string? line)

@@ -51,15 +51,14 @@ public sealed class ServerProcess : IAsyncDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "Zorby.Server.dll");
         var dataDir = sharedDataDir ?? Directory.CreateTempSubdirectory("zorby-server-process-").FullName;
         var address = new Uri("http://127.0.0.1:" + FreePort.Next());
-        // The server ends with its input, as it does under the app: a test process that dies takes its servers along.
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string[] arguments = [dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false",
-            "--Zorby:ExitWhenInputEnds", "true", .. settings];
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string[] arguments = [dll, "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataDir, "--Zorby:GeneratePreviewVideos", "false", .. settings];
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
         var server = new ServerProcess(Process.Start(start)!, address, sharedDataDir is null ? dataDir : null);
+        OrphanWatch.Start(server.Id, sharedDataDir is null ? dataDir : null);
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until && !server.HasExited)
         {
