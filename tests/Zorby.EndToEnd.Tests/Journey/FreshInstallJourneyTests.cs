@@ -40,7 +40,7 @@ public sealed class FreshInstallJourneyTests : IDisposable
             await steps.RunAsync("wizard: name", async () =>
             {
                 await app.ScreenshotAsync("wizard-name");
-                var next = await WaitForElement(app, "CompleteNameButton");
+                var next = await app.WaitForElementAsync("CompleteNameButton");
                 Assert.False(next.Interactable, "the name page's button is usable before a name is typed");
                 await app.TapAsync("NameInput");
                 await app.TypeAsync("Mia");
@@ -51,19 +51,21 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("wizard: age", async () =>
             {
-                var six = await WaitForElement(app, "Age6");
+                await app.WaitForElementAsync("Age6");
                 await app.ScreenshotAsync("wizard-age");
+                // Where the row of 6 rests once the page has slid in (it may still be moving when it first shows).
+                var six = await app.WaitForElementAsync("Age6");
                 // Dragging the column up by one row picks the next age: 7.
                 var (x, y) = six.Centre;
                 await app.DragAsync(x, y + 20, x, y + 20 - six.Height);
-                await WaitUntil(async () => Math.Abs((await WaitForElement(app, "Age7")).Centre.Y - y) < 2, "the age column never settled on 7");
+                await RunningApp.WaitUntilAsync(async () => Math.Abs((await app.WaitForElementAsync("Age7")).Centre.Y - y) < 2, "the age column never settled on 7", seconds: 5);
                 await app.ScreenshotAsync("wizard-age-seven");
                 await app.TapAsync("CompleteAgeButton");
             });
             await steps.RunAsync("wizard: gender", async () =>
             {
-                var girl = await WaitForElement(app, "Girl");
-                Assert.False((await WaitForElement(app, "CompleteSexButton")).Interactable, "the wizard can finish before a gender is picked");
+                var girl = await app.WaitForElementAsync("Girl");
+                Assert.False((await app.WaitForElementAsync("CompleteSexButton")).Interactable, "the wizard can finish before a gender is picked");
                 await app.ScreenshotAsync("wizard-gender");
                 await app.TapAsync(girl);
                 await app.ScreenshotAsync("wizard-gender-girl");
@@ -164,28 +166,6 @@ public sealed class FreshInstallJourneyTests : IDisposable
                 // Its tokens are refreshed while the scene comes up, so the boot does not pass through the refresh state.
                 Assert.Equal(["AppBootstrapState", "MainMenuState"], again.EnteredStates());
             });
-        }
-    }
-
-    private static async Task<Seen> WaitForElement(RunningApp app, string nameOrText, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var found = (await app.ElementsAsync()).FirstOrDefault(e => e.Name == nameOrText || e.Text == nameOrText && e.Classes.Contains("Button"));
-            if (found != null) return found;
-            if (DateTime.UtcNow > until) throw new InvalidOperationException($"'{nameOrText}' never appeared");
-            await Task.Delay(100);
-        }
-    }
-
-    private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!await condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
-            await Task.Delay(100);
         }
     }
 
