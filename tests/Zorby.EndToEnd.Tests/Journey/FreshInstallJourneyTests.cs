@@ -127,6 +127,8 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("profile screen", async () =>
             {
+                // The server may follow the answer with a second one; the main menu's buttons wait while Zorby speaks.
+                await WaitUntilZorbyIsQuietAsync(app);
                 await app.TapAsync("ProfileButton");
                 await app.WaitForAsync("MainMenuState", "UserProfileState");
                 await app.ScreenshotAsync("profile");
@@ -165,6 +167,25 @@ public sealed class FreshInstallJourneyTests : IDisposable
                 Assert.Equal(["AppBootstrapState", "MainMenuState"], again.EnteredStates());
             });
         }
+    }
+
+    /// <summary>Until Zorby has been idle for a moment, with no further answer started meanwhile.</summary>
+    private static async Task WaitUntilZorbyIsQuietAsync(RunningApp app, double seconds = 30)
+    {
+        const string buddy = "BuddyState = ";
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            var output = app.Output;
+            var last = output.LastIndexOf(buddy, StringComparison.Ordinal);
+            if (last >= 0 && output.AsSpan(last).StartsWith(buddy + "Idle", StringComparison.Ordinal))
+            {
+                await Task.Delay(1500);
+                if (app.Output.LastIndexOf(buddy, StringComparison.Ordinal) == last) return;
+            }
+            else await Task.Delay(100);
+        }
+        throw new TimeoutException("Zorby did not settle to idle within " + seconds + " s");
     }
 
     private static async Task<Seen> WaitForElement(RunningApp app, string nameOrText, double seconds = 10)
