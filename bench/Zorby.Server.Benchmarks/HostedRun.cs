@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Zorby.Server.Benchmarks;
 
 /// <summary>
-/// One instance against three behind haproxy: sign-in + refresh throughput, then many live connections held for a
-/// while (CPU and memory of the instances, and whether every connection is still there at the end), in one run.
+/// One instance against three behind haproxy, on SQLite and on PostgreSQL: sign-in + refresh throughput, then many
+/// live connections held for a while (CPU and memory of the instances, and whether every connection is still there at
+/// the end), in one run, with the ratios between them.
 /// Run: dotnet run -c Release --project bench/Zorby.Server.Benchmarks -- --hosted [connections=1000] [seconds=60]
 /// </summary>
 public static class HostedRun
@@ -18,21 +19,29 @@ public static class HostedRun
 
     public static async Task<int> RunAsync(int connections, int seconds)
     {
-        var results = new List<Measured>();
-        foreach (var instances in new[] { 1, 3 })
+        var results = new Dictionary<(bool Postgres, int Instances), Measured>();
+        foreach (var postgres in new[] { false, true })
         {
-            await using var stack = await HostedStack.StartAsync(instances, connections + 100);
-            var shape = $"sqlite x{instances}";
-            var measured = await MeasureAsync(shape, stack, connections, TimeSpan.FromSeconds(seconds));
-            Console.WriteLine(Describe(measured));
-            results.Add(measured);
+            foreach (var instances in new[] { 1, 3 })
+            {
+                await using var stack = await HostedStack.StartAsync(postgres, instances, connections + 100);
+                var shape = $"{(postgres ? "postgresql" : "sqlite")} x{instances}";
+                var measured = await MeasureAsync(shape, stack, connections, TimeSpan.FromSeconds(seconds));
+                Console.WriteLine(Describe(measured));
+                results[(postgres, instances)] = measured;
+            }
         }
         Console.WriteLine();
-        Console.WriteLine($"three against one: throughput x{Ratio(results[1].PairsPerSecond, results[0].PairsPerSecond)}, " +
-                          $"CPU x{Ratio(results[1].CpuPercent, results[0].CpuPercent)}, " +
-                          $"memory held by the connections x{Ratio(results[1].PeakBytes - results[1].IdleBytes, results[0].PeakBytes - results[0].IdleBytes)}");
-        return results.All(r => r.AllHeld && r.HeldAtEnd == r.Connections) ? 0 : 1;
+        Console.WriteLine(Compare("sqlite: three against one", results[(false, 3)], results[(false, 1)]));
+        Console.WriteLine(Compare("postgresql: three against one", results[(true, 3)], results[(true, 1)]));
+        Console.WriteLine(Compare("one instance: postgresql against sqlite", results[(true, 1)], results[(false, 1)]));
+        Console.WriteLine(Compare("three instances: postgresql against sqlite", results[(true, 3)], results[(false, 3)]));
+        return results.Values.All(r => r.AllHeld && r.HeldAtEnd == r.Connections) ? 0 : 1;
     }
+
+    private static string Compare(string what, Measured of, Measured to) =>
+        $"{what}: throughput x{Ratio(of.PairsPerSecond, to.PairsPerSecond)}, CPU x{Ratio(of.CpuPercent, to.CpuPercent)}, " +
+        $"memory held by the connections x{Ratio(of.PeakBytes - of.IdleBytes, to.PeakBytes - to.IdleBytes)}";
 
     private static async Task<Measured> MeasureAsync(string shape, HostedStack stack, int connections, TimeSpan hold)
     {

@@ -4,12 +4,14 @@ namespace Zorby.Server.Benchmarks;
 
 /// <summary>
 /// The service as it is hosted, on this machine: one server process, or several on one database behind haproxy with
-/// their live channels joined by Redis. Every process is started here and ended by its id when disposed.
+/// their live channels joined by Redis; the database is the data folder's SQLite file (shared by the instances) or a
+/// PostgreSQL cluster of its own. Every process is started here and ended by its id when disposed.
 /// </summary>
 public sealed class HostedStack : IAsyncDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("zorby-hosted-bench-").FullName;
     private readonly List<ServerProcess> _instances = [];
+    private PostgresCluster? _postgres;
     private RedisDaemon? _redis;
     private Balancer? _balancer;
 
@@ -18,11 +20,17 @@ public sealed class HostedStack : IAsyncDisposable
 
     public IReadOnlyList<ServerProcess> Instances => _instances;
 
-    public static async Task<HostedStack> StartAsync(int instances, int maxConnections)
+    public static async Task<HostedStack> StartAsync(bool postgres, int instances, int maxConnections)
     {
         var stack = new HostedStack();
         try
         {
+            string[] database = [];
+            if (postgres)
+            {
+                stack._postgres = await PostgresCluster.StartAsync(durable: true);
+                database = ["--Zorby:Database", await stack._postgres.CreateDatabaseAsync()];
+            }
             string[] bus = [];
             if (instances > 1)
             {
@@ -32,6 +40,7 @@ public sealed class HostedStack : IAsyncDisposable
             for (var i = 0; i < instances; i++)
             {
                 stack._instances.Add(await ServerProcess.StartInAsync(stack._dataDir, TimeSpan.FromSeconds(120), [
+                    .. database,
                     .. bus,
                     "--Logging:LogLevel:Default", "Warning",
                     // No recogniser and no festival: the speech models would only add their own memory to the numbers.
@@ -66,6 +75,7 @@ public sealed class HostedStack : IAsyncDisposable
         if (_balancer is not null) await _balancer.DisposeAsync();
         foreach (var instance in _instances) await instance.DisposeAsync();
         if (_redis is not null) await _redis.DisposeAsync();
+        if (_postgres is not null) await _postgres.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(_dataDir, recursive: true);
     }

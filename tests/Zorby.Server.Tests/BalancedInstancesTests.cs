@@ -7,17 +7,18 @@ using static Zorby.Server.Tests.Support.TestServer;
 namespace Zorby.Server.Tests;
 
 /// <summary>
-/// The service as it is hosted: three server processes on one database behind haproxy, their live channels joined
-/// by Redis, every client and every request going through the balancer. The instances answer with their real
-/// speech tools; without a recogniser every spoken question is echoed, with a follow-up announced later.
+/// The service as it is hosted: three server processes on one PostgreSQL database behind haproxy, their live channels
+/// joined by Redis, each with a data folder of its own as on machines of their own, every client and every request
+/// going through the balancer. The instances answer with their real speech tools; without a recogniser every spoken
+/// question is echoed, with a follow-up announced later.
 /// </summary>
+[Trait("Database", "ManyInstances")]
 public sealed class BalancedInstancesTests : IAsyncLifetime
 {
     private const int Instances = 3;
     private const int TalksPerRound = 2;
     private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(1.5);
 
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("zorby-balanced-").FullName;
     private readonly List<ServerProcess> _instances = [];
     private RedisDaemon? _redis;
     private Balancer? _balancer;
@@ -27,12 +28,13 @@ public sealed class BalancedInstancesTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _redis = await RedisDaemon.StartAsync();
-        // One after the other: the first one lays out the shared data folder and the database.
+        var database = await TestDatabase.NewPostgresAsync();
         for (var i = 0; i < Instances; i++)
         {
-            _instances.Add(await ServerProcess.StartInAsync(_dataDir, TimeSpan.FromSeconds(120),
+            _instances.Add(await ServerProcess.StartAsync(TimeSpan.FromSeconds(120),
+                "--Zorby:Database", database,
                 "--Zorby:Bus", _redis.ConnectionString,
-                "--Zorby:Speech:ModelFolder", Path.Combine(_dataDir, "no-recogniser"),
+                "--Zorby:Speech:ModelFolder", "/nonexistent/recogniser-model",
                 "--Zorby:Speech:FestivalProcesses", "0",
                 "--Zorby:PingIntervalMs", "1000", "--Zorby:PingTimeoutMs", "2000"));
         }
@@ -48,13 +50,6 @@ public sealed class BalancedInstancesTests : IAsyncLifetime
         if (_balancer is not null) await _balancer.DisposeAsync();
         foreach (var instance in _instances) await instance.DisposeAsync();
         if (_redis is not null) await _redis.DisposeAsync();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]

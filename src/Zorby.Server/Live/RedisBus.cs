@@ -38,7 +38,7 @@ public sealed class RedisBus : ILiveBus, IHostedService, IAsyncDisposable
     public bool IsUp => _queue is not null && _redis?.GetSubscriber().IsConnected(Everyone) == true;
 
     /// <summary>Where the bus is, without the password, for log lines.</summary>
-    public string Where => string.Join(",", _options.EndPoints.Select(e => e.ToString()));
+    private string Where => string.Join(",", _options.EndPoints.Select(e => e.ToString()));
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
