@@ -51,7 +51,8 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("wizard: age", async () =>
             {
-                var six = await WaitForElement(app, "Age6");
+                // The column glides onto its first row as the page opens: read the row once it rests.
+                var six = await WaitForResting(app, "Age6");
                 await app.ScreenshotAsync("wizard-age");
                 // Dragging the column up by one row picks the next age: 7.
                 var (x, y) = six.Centre;
@@ -197,6 +198,21 @@ public sealed class FreshInstallJourneyTests : IDisposable
             if (found != null) return found;
             if (DateTime.UtcNow > until) throw new InvalidOperationException($"'{nameOrText}' never appeared");
             await Task.Delay(100);
+        }
+    }
+
+    /// <summary>The element once it stands still between two looks a few frames apart.</summary>
+    private static async Task<Seen> WaitForResting(RunningApp app, string name, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var seen = await WaitForElement(app, name, seconds);
+        while (true)
+        {
+            await Task.Delay(150);
+            var now = await WaitForElement(app, name, seconds);
+            if (now.Centre == seen.Centre) return now;
+            if (DateTime.UtcNow > until) throw new TimeoutException(name + " never came to rest");
+            seen = now;
         }
     }
 
