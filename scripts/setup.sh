@@ -9,6 +9,7 @@ packages=(
   espeak-ng sox libsox-fmt-mp3 lame libmp3lame0  # speech and audio tools of the local server
   pocketsphinx pocketsphinx-en-us         # offline speech to text of the local server
   festival festvox-us-slt-hts             # the buddy's voice (espeak-ng stands in without it)
+  festvox-kallpc16k festvox-kdlpc16k flite  # more synthetic children for measuring how well the buddy listens
   ffmpeg                                  # game preview videos
   librsvg2-bin                            # rendering the picture set to PNG
   curl jq                                 # driving the app through its automation endpoint (preview recordings)

@@ -9,7 +9,8 @@ namespace Zorby.Server.Benchmarks;
 
 /// <summary>
 /// One spoken question of about three seconds through the whole offline chain: voice activity, resampling, the
-/// language-model and phone-loop decoders, meaning, the reply, festival speech and MP3 encoding. Target: at most 0.5 s.
+/// language-model, phrasing-grammar and phone-loop decoders, meaning, the reply, festival speech and MP3 encoding.
+/// Target: at most 0.5 s.
 /// </summary>
 [MemoryDiagnoser]
 public class TalkPipelineBenchmark

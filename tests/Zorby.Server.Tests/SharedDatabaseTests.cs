@@ -1,7 +1,9 @@
+using System.Data.Common;
 using System.Net;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
+using Zorby.Server.Chat;
 using Zorby.Server.Data;
 using Zorby.Server.Tests.Support;
 using static Zorby.Server.Tests.Support.TestServer;
@@ -147,9 +149,9 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
     }
 }
 
-/// <summary>The schema's migration on either database, also when several servers start on it at the same moment.</summary>
+/// <summary>What differs between the two databases: migration (also by several servers at the same moment), refused keys, the signing key, the connection string.</summary>
 [Trait("Database", "ManyInstances")]
-public sealed class MigrationTests
+public sealed class DatabaseKindTests
 {
     public static TheoryData<string> Kinds => new() { "sqlite", "postgresql" };
 
@@ -186,6 +188,20 @@ public sealed class MigrationTests
         {
             databases.ForEach(d => d.Dispose());
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task Only_a_refused_key_counts_as_a_constraint_violation(string kind)
+    {
+        using var database = (await NewDatabaseAsync(kind))();
+        Schema.Migrate(database);
+        // A follow-up stored for an account deleted meanwhile: the speaker drops it quietly on exactly this.
+        var missingAccount = Assert.ThrowsAny<DbException>(() => new MessageStore(database, TimeProvider.System).Add("no-such-account", "hello", [1, 2]));
+        Assert.True(database.IsConstraintViolation(missingAccount));
+        using var connection = database.Open();
+        var badStatement = Assert.ThrowsAny<DbException>(() => connection.Execute("SELECT no_such_column FROM accounts;"));
+        Assert.False(database.IsConstraintViolation(badStatement));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.UIKit;
@@ -17,7 +18,8 @@ namespace Zorby.App.Shell;
 /// <para>
 /// A return to the app starts a new run beside the one under way; only the newest run goes on past its next step,
 /// a connection already being opened is kept rather than opened again, and the main menu is opened once. When the
-/// live channel is not accepted in time, or a run fails, the screen says so and offers to try again.
+/// live channel is not accepted in time, or a run fails, the screen says so and offers to try again, and the buddy
+/// says that his space radio is down.
 /// </para>
 /// </summary>
 public sealed class AppBootstrapState : IBootState, IInitializable
@@ -35,6 +37,10 @@ public sealed class AppBootstrapState : IBootState, IInitializable
     /// <summary>The profile loader, injected into the field once the state exists.</summary>
     [Inject]
     private UserService? _userService = null;
+
+    /// <summary>The buddy, who says himself that his radio is down when the boot offers to try again.</summary>
+    [Inject(Optional = true)]
+    private CharacterManager? _buddy = null;
 
     /// <summary>The game to open instead of the main menu, when the host asks for one.</summary>
     [Inject(Optional = true)]
@@ -182,7 +188,7 @@ public sealed class AppBootstrapState : IBootState, IInitializable
         catch (Exception e)
         {
             Log.Error(Log.Prefix(nameof(AppBootstrapState), nameof(InitializeApp)) + e);
-            if (IsCurrent(run) && !_finishing) _view.ShowRetry(FailedMessage, StartRun);
+            if (IsCurrent(run) && !_finishing) OfferRetry(FailedMessage);
         }
     }
 
@@ -276,7 +282,13 @@ public sealed class AppBootstrapState : IBootState, IInitializable
         if (!_entered || !_connecting) return;
         _connecting = false;
         _run++;
-        _view.ShowRetry(ConnectionTimedOutMessage, StartRun);
+        OfferRetry(ConnectionTimedOutMessage);
+    }
+
+    private void OfferRetry(string message)
+    {
+        _view.ShowRetry(message, StartRun);
+        _buddy?.Say(BuddyLine.RadioDown);
     }
 
     private void PrepareAnalyticDecorator(MainAppConfig config, AttributionContext attribution)

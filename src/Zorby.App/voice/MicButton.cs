@@ -62,9 +62,11 @@ public sealed class MicButton : Component, IPointerDownHandler, IPointerUpHandle
 
     protected override void Update()
     {
-        // While the keyboard's focus ring is on another control, Space presses that control instead.
-        var keyboard = UiSystem.Of(World).Keyboard;
-        if (World.Input.WasKeyPressed(HoldKey) && !(keyboard.RingVisible && UiSystem.Of(World).EventSystem.Selected != GameObject)) Press();
+        // While the keyboard's focus ring is on another control, Space presses that control instead; and a popup over
+        // the button (the profile, the grown-up check) takes Space for itself.
+        var ui = UiSystem.Of(World);
+        if (World.Input.WasKeyPressed(HoldKey) && !(ui.Keyboard.RingVisible && ui.EventSystem.Selected != GameObject) &&
+            GetComponent<RectTransform>() is { } rect && ui.EventSystem.IsUncovered(rect)) Press();
         if (World.Input.WasKeyReleased(HoldKey)) ChangeState(false);
     }
 

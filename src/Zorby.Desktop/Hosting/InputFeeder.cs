@@ -18,18 +18,15 @@ public sealed class InputFeeder(AutomatedInput? automation = null)
         (EngineKey.Backspace, Keys.Back), (EngineKey.Delete, Keys.Delete), (EngineKey.Tab, Keys.Tab),
         (EngineKey.Left, Keys.Left), (EngineKey.Right, Keys.Right), (EngineKey.Up, Keys.Up), (EngineKey.Down, Keys.Down),
         (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.F11, Keys.F11), (EngineKey.Shift, Keys.LeftShift),
-        (EngineKey.D0, Keys.D0), (EngineKey.D1, Keys.D1), (EngineKey.D2, Keys.D2), (EngineKey.D3, Keys.D3), (EngineKey.D4, Keys.D4),
-        (EngineKey.D5, Keys.D5), (EngineKey.D6, Keys.D6), (EngineKey.D7, Keys.D7), (EngineKey.D8, Keys.D8), (EngineKey.D9, Keys.D9),
-        .. Letters(),
+        .. Named(Enumerable.Range(0, 10).SelectMany(d => new[] { "D" + d, "NumPad" + d })),
+        .. Named(Enumerable.Range('A', 26).Select(c => ((char)c).ToString())),
     ];
 
     private readonly List<char> _typed = [];
 
-    /// <summary>A to Z, which both enumerations name alike.</summary>
-    private static IEnumerable<(EngineKey, Keys)> Letters()
-    {
-        for (var c = 'A'; c <= 'Z'; c++) yield return (Enum.Parse<EngineKey>(c.ToString()), Enum.Parse<Keys>(c.ToString()));
-    }
+    /// <summary>Keys that both enumerations name alike: the digits of the top row and of the number pad, the letters.</summary>
+    private static IEnumerable<(EngineKey, Keys)> Named(IEnumerable<string> names) =>
+        names.Select(name => (Enum.Parse<EngineKey>(name), Enum.Parse<Keys>(name)));
 
     private int _lastWheel;
     private bool _wheelKnown;

@@ -40,6 +40,16 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => _released.Contains(key);
 
+    /// <summary>The digit (0 to 9) whose key went down this frame, on the top row or on the number pad alike; -1 for none.</summary>
+    public int DigitPressed()
+    {
+        for (var digit = 0; digit <= 9; digit++)
+        {
+            if (_pressed.Contains(Key.D0 + digit) || _pressed.Contains(Key.NumPad0 + digit)) return digit;
+        }
+        return -1;
+    }
+
     /// <summary>Clears the per-frame events; the host calls it before feeding the next frame.</summary>
     public void BeginFrame()
     {

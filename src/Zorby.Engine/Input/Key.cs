@@ -56,4 +56,16 @@ public enum Key
     X,
     Y,
     Z,
+
+    // The number pad's digits, which type like the top row's (see InputState.DigitPressed).
+    NumPad0,
+    NumPad1,
+    NumPad2,
+    NumPad3,
+    NumPad4,
+    NumPad5,
+    NumPad6,
+    NumPad7,
+    NumPad8,
+    NumPad9,
 }

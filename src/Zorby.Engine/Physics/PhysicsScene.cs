@@ -58,10 +58,13 @@ public sealed class PhysicsScene : IFrameSystem
 
     void IFrameSystem.Run() => Step(_world.Time.FixedDeltaTime);
 
-    /// <summary>One fixed step: move the bodies, then detect and report contacts.</summary>
+    /// <summary>
+    /// One fixed step: move the bodies, then detect and report contacts. Moving a body runs no code of anybody else's,
+    /// so the bodies are walked in place; handlers that add or remove bodies run after, and count from the next step.
+    /// </summary>
     public void Step(float seconds)
     {
-        foreach (var body in _bodies.ToArray()) body.Step(seconds);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Step(seconds);
         DetectContacts();
         Deliver();
     }

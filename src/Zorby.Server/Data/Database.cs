@@ -17,6 +17,9 @@ public abstract class Database : IDisposable
 
     public abstract DbConnection Open();
 
+    /// <summary>A connection, given up when <paramref name="cancellationToken"/> fires first (a database that does not answer).</summary>
+    public abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
     /// <summary>Whether the failure is a refused key: a duplicate of a unique one, or a reference to a row that is gone.</summary>
     public abstract bool IsConstraintViolation(DbException e);
 

@@ -39,6 +39,8 @@ public sealed partial class PostgresDatabase : Database
 
     public override DbConnection Open() => _source.OpenConnection();
 
+    public override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) => await _source.OpenConnectionAsync(cancellationToken);
+
     /// <summary>Class 23 holds every integrity constraint violation: unique keys (23505), foreign keys (23503).</summary>
     public override bool IsConstraintViolation(DbException e) => e is PostgresException p && p.SqlState.StartsWith("23", StringComparison.Ordinal);
 

@@ -34,6 +34,9 @@ public sealed class SqliteDatabase : Database
         return connection;
     }
 
+    /// <summary>A file opens at once or fails at once.</summary>
+    public override Task<DbConnection> OpenAsync(CancellationToken cancellationToken) => Task.FromResult(Open());
+
     public override bool IsConstraintViolation(DbException e) => e is SqliteException { SqliteErrorCode: 19 };
 
     public override string ColumnTypes(string step) => step;

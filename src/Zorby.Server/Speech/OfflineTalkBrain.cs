@@ -45,24 +45,25 @@ public sealed class OfflineTalkBrain(
         var heard = question.SampleRate <= 0 ? HeardSpeech.None : speechFinder.Find(question);
         if (!heard.IsSpeech)
         {
-            return new TalkDecision(Verdict.NoSpeech, [], null, 0, composer.SayAgain(child));
+            return new TalkDecision(Verdict.NoSpeech, Recognition.Recognition.Nothing, 0, null, 0, composer.SayAgain(child));
         }
         if (recognizer is null || matcher is null)
         {
-            return new TalkDecision(Verdict.Echo, [], null, 0, null);
+            return new TalkDecision(Verdict.Echo, Recognition.Recognition.Nothing, 0, null, 0, null);
         }
         var recognition = await recognizer.RecognizeAsync(heard.Cut(question, SpeechPadSeconds), cancellationToken);
-        var understood = matcher.Match(recognition.Readings, cancellationToken);
+        var understood = matcher.Match(recognition.Readings, recognition.Phrase, cancellationToken);
         var verdict = judge.Judge(recognition, understood);
-        // Any reading that sounds like an address, a phone number or a password, or a private topic however unsure,
-        // is enough to answer kindly "that is private": that answer never hurts, and nothing of it is kept or logged.
+        // Any reading that sounds like an address, a phone number or a password, or a private topic that the words heard
+        // mean however unsure, is enough to answer kindly "that is private": that answer never hurts, and nothing of it
+        // is kept or logged. The nearest known phrasing alone is not enough: the grammar always finds one.
         var privateTopic = recognition.Readings.Select(PrivacyGuard.PrivateTopic).FirstOrDefault(t => t is not null)
-            ?? (understood?.Topic.Handler == "private" ? understood.Topic.Id : null);
+            ?? (understood?.Topic.Handler == "private" && recognition.Readings.Contains(understood.Text) ? understood.Topic.Id : null);
         if (privateTopic is not null)
         {
             understood = understood?.Topic.Id == privateTopic
                 ? understood
-                : new Understood(knowledge.ById[privateTopic], recognition.Best, new Dictionary<string, string>(), 1, 1, 1);
+                : new Understood(knowledge.ById[privateTopic], recognition.Best, new Dictionary<string, string>(), 1, 1, true);
             verdict = Verdict.Answer;
         }
         var confidence = understood is null ? 0 : judge.Confidence(recognition, understood);
@@ -72,16 +73,17 @@ public sealed class OfflineTalkBrain(
             Verdict.NotUnderstood => composer.NotUnderstood(child),
             _ => null,
         };
-        return new TalkDecision(verdict, recognition.Readings, understood, confidence, reply);
+        return new TalkDecision(verdict, recognition, judge.Clarity(recognition), understood, confidence, reply);
     }
 
     /// <summary>One line per question for a developer: what was heard, the topic, the confidence and the reply. What a child says that is private is not written.</summary>
     private void Log(PcmClip question, TalkDecision decision) =>
         logger.LogInformation(
-            "[OfflineTalkBrain][Answer] {Seconds:0.0} s, heard \"{Heard}\" (also: {Others}), topic {Topic}, similarity {Similarity:0.00}, confidence {Confidence:0.00}: {Verdict}; reply {Reply} \"{Text}\"",
+            "[OfflineTalkBrain][Answer] {Seconds:0.0} s, heard \"{Heard}\" (also: {Others}; nearest phrasing \"{Phrase}\"), clarity {Clarity:0.00}, topic {Topic}, similarity {Similarity:0.00}, confidence {Confidence:0.00}: {Verdict}; reply {Reply} \"{Text}\"",
             question.Seconds,
             decision.IsPrivate ? "(private, not logged)" : decision.Heard.FirstOrDefault() ?? "",
             decision.IsPrivate ? "-" : string.Join(" | ", decision.Heard.Skip(1)),
+            decision.IsPrivate ? "-" : decision.Recognition.Phrase, decision.Clarity,
             decision.Understood?.Topic.Id ?? "-", decision.Understood?.Similarity ?? 0, decision.Confidence, decision.Verdict,
             decision.Reply?.Id ?? "echo", decision.Reply?.Text ?? "(the child's own words, raised)");
 

@@ -20,16 +20,28 @@ public sealed class SpeechOptions
     /// <summary>Per-frame score margin at which the recognised words count as perfectly clear.</summary>
     public double ClearMargin { get; set; } = -10;
 
-    /// <summary>How much unclear words lower the confidence (0: not at all, 1: down to nothing).</summary>
-    public double ClarityWeight { get; set; } = 0.3;
+    // The confidence is the chance that the topic is right, from a logistic model of what was heard. Its weights
+    // were fitted on half of the measurement utterances (the other half checks them) in several synthetic voices.
 
-    /// <summary>How much disagreement among the readings lowers the confidence.</summary>
-    public double AgreementWeight { get; set; } = 0.3;
+    /// <summary>The confidence's starting point (its log-odds before anything heard counts).</summary>
+    public double ConfidenceBias { get; set; } = -3.42;
 
-    /// <summary>How much the lead of the best topic over the next one adds to the confidence.</summary>
-    public double LeadWeight { get; set; } = 0.5;
+    /// <summary>How much the meaning similarity of the words to the topic counts.</summary>
+    public double SimilarityWeight { get; set; } = 0.22;
 
-    /// <summary>The confidence an answer needs; below it the buddy says he did not understand.</summary>
+    /// <summary>How much the share of readings that mean the same topic counts.</summary>
+    public double AgreementWeight { get; set; } = 3.08;
+
+    /// <summary>How much the clarity of the words heard counts.</summary>
+    public double ClarityWeight { get; set; } = 1.28;
+
+    /// <summary>How much it counts that the nearest known phrasing means the same topic.</summary>
+    public double PhraseAgreementWeight { get; set; } = 0.89;
+
+    /// <summary>How much the clarity of the nearest known phrasing counts.</summary>
+    public double PhraseClarityWeight { get; set; } = 2.1;
+
+    /// <summary>The confidence (0..1) an answer needs; below it the buddy says he did not understand.</summary>
     public double AnswerConfidence { get; set; } = 0.8;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>

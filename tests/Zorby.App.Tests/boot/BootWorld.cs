@@ -1,6 +1,7 @@
 using Zorby.App.Account;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
+using Zorby.App.Buddy;
 using Zorby.App.MiniGames;
 using Zorby.App.Model;
 using Zorby.App.Scene;
@@ -54,6 +55,7 @@ public sealed class BootWorld
             new AppConfigService(new WebRequestHelper(Http, new Mp3AudioDecoder())), new GameMenuService(Model, Store, Http), config, attribution, Store, Device);
         var container = new Container();
         container.Bind<UserService>().FromInstance(new UserService(Model, Analytics, Http, Store));
+        container.Bind<CharacterManager>().FromInstance(new CharacterManager(Model, Buddy, Api, Analytics, Analytics, new MemorySettingsStore(), Lines));
         if (_startGame != null)
         {
             var catalogue = MiniGameProvider.FromJson("{\"miniGames\":[{\"id\":\"1\",\"path\":\"One\"},{\"id\":\"2\",\"path\":\"Two\"}]}", Scene.World.Resources);
@@ -80,6 +82,11 @@ public sealed class BootWorld
     public AnalyticsJournal Analytics { get; } = new();
     public RecordingUrlOpener Opener { get; } = new();
     public BootstrapScreen Screen { get; private set; } = null!;
+
+    /// <summary>What the buddy is doing and says, for the lines he speaks during the boot.</summary>
+    public StateModel Buddy { get; } = new();
+
+    public BuddyLines Lines { get; } = new(new Mp3AudioDecoder());
     public FirebaseNotifications Notifications { get; private set; } = null!;
     public AppBootstrapState State { get; private set; } = null!;
 

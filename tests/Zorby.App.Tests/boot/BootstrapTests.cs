@@ -1,3 +1,4 @@
+using Zorby.App.Buddy;
 using Zorby.App.Shell;
 using Zorby.App.Tests.Model;
 using Zorby.Engine.Logging;
@@ -170,16 +171,18 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void A_live_channel_that_never_accepts_offers_a_retry_that_connects_again()
+    public void A_live_channel_that_never_accepts_offers_a_retry_said_by_the_buddy_that_connects_again()
     {
         var world = Arrange(AllGood).Enter();
         world.Scene.Seconds(0.5f);
         Assert.False(world.Screen.IsRetryShown);
+        Assert.Null(world.Buddy.Answer.Value);
 
         world.TimeOut();
         world.Scene.Frames(2);
         Assert.True(world.Screen.IsRetryShown);
         Assert.Equal(AppBootstrapState.ConnectionTimedOutMessage, world.Screen.RetryMessage);
+        Assert.Same(world.Lines.Clip(BuddyLine.RadioDown), world.Buddy.Answer.Value);
 
         world.Scene.Tap(world.Screen.RetryButton!);
         world.Scene.Seconds(0.5f);

@@ -38,7 +38,9 @@ public sealed class GameMenuTests
         _world.MakeCurrent();
         var canvas = new GameObject(_world, "Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        var scaling = canvas.AddComponent<Canvas>();
+        scaling.ReferenceResolution = new Vector2(1920, 1080);
+        scaling.ScaleMode = CanvasScaleMode.Expand;
         UiSystem.Of(_world);
         _screen = GameMenuScreenBuilder.Build(canvas.Transform);
         _details = GameDetailsScreenBuilder.Build(canvas.Transform);
@@ -102,9 +104,13 @@ public sealed class GameMenuTests
     }
 
     [Fact]
-    public void A_long_menu_opens_scrolled_to_its_top_every_time()
+    public void A_menu_too_long_for_its_window_scrolls_and_opens_scrolled_to_its_top_every_time()
     {
         var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), GameMenuScreenBuilder.ButtonCount);
+        // Eight tiles would have to shrink a little to fit 1920×1080; held at their full size, they overflow.
+        menu._screen.GameObject.GetComponentInChildren<TileGridFit>()!.MinimumScale = 1;
+        menu.Settle();
+        menu.Reopen();
         var scroll = menu._view.ScrollView!;
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
 
@@ -225,7 +231,11 @@ public sealed class GameMenuTests
         Assert.Equal("rocket", menu._details.VideoController!.Placeholder!.Name);
     }
 
-    public static TheoryData<int, int> WindowSizes => new() { { 1920, 1080 }, { 1280, 720 }, { 800, 600 }, { 1024, 768 }, { 2560, 1080 }, { 720, 1280 } };
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 1920, 1080 }, { 1280, 720 }, { 800, 600 }, { 1024, 768 }, { 2560, 1080 }, { 720, 1280 },
+        { 2560, 1000 }, { 3440, 1440 }, { 3840, 1080 }, { 1600, 500 }, { 600, 1400 },
+    };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
@@ -242,12 +252,30 @@ public sealed class GameMenuTests
         Assert.True(back.YMax < panel.Y && title.YMax < panel.Y, "the panel covers the title or the return button");
         if (width > height) Assert.True(panel.X > width * 0.3f, "the panel covers the buddy standing aside");
         else Assert.True(panel.Width > width * 0.8f, "a portrait window leaves the panel narrow");
+        var smallest = GameMenuScreenBuilder.TileSize.X * menu._screen.GameObject.GetComponentInChildren<TileGridFit>()!.MinimumScale * menu._world.FindObjectOfType<Canvas>()!.ScaleFactor;
         foreach (var tile in menu.Shown())
         {
             var rect = tile.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Inside(rect, panel), $"{tile.ButtonText!.Text} at {rect} is clipped by the panel {panel}");
+            Assert.True(rect.Width >= smallest - 0.5f, $"{tile.ButtonText.Text} is {rect.Width} px wide, too small to tap");
             Assert.True(Inside(tile.ButtonText.GetComponent<RectTransform>()!.ScreenRect, rect), $"the name of {tile.ButtonText.Text} leaves its tile");
         }
+    }
+
+    [Theory]
+    [InlineData(6, 1920, 1080, 3, false)]
+    [InlineData(6, 600, 1400, 2, false)]
+    [InlineData(6, 3840, 1080, 6, false)]
+    [InlineData(6, 1600, 500, 3, false)]
+    [InlineData(8, 1920, 1080, 4, true)]
+    public void The_tiles_take_the_columns_that_suit_the_window_at_full_size_and_shrink_only_where_they_must(int games, int width, int height, int columns, bool shrunk)
+    {
+        var menu = new GameMenuTests(ScriptedVideoPlayer.Working(), games, firstId: 1, width, height);
+        var full = GameMenuScreenBuilder.TileSize.X * menu._world.FindObjectOfType<Canvas>()!.ScaleFactor;
+        var tiles = menu.Shown().Select(t => t.GetComponent<RectTransform>()!.ScreenRect).ToList();
+
+        Assert.Equal(columns, tiles.Count(t => MathF.Abs(t.Y - tiles[0].Y) < 1));
+        Assert.All(tiles, t => Assert.InRange(t.Width / full, shrunk ? 0.5f : 0.999f, shrunk ? 0.99f : 1.001f));
     }
 
     [Theory]

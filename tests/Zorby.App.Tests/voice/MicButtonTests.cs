@@ -18,7 +18,12 @@ public sealed class MicButtonTests
 
     public MicButtonTests()
     {
-        var root = new GameObject(_world, "MicButton");
+        var canvas = new GameObject(_world, "Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var root = canvas.CreateChild("MicButton");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Image>();
         _highlight = root.CreateChild("Highlight");
         _button = root.AddComponent<MicButton>();
         _button.Highlight = _highlight.Transform;
@@ -82,23 +87,31 @@ public sealed class MicButtonTests
         Assert.Equal(expected, _states);
     }
 
-    [Fact]
-    public void Holding_the_space_bar_holds_the_button()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_the_space_bar_holds_the_button_unless_a_popup_covers_it(bool covered)
     {
+        if (covered)
+        {
+            var popup = _button.Transform.Parent!.GameObject.CreateChild("Popup");
+            popup.AddComponent<RectTransform>().Stretch();
+            popup.AddComponent<Image>();
+        }
         _world.Step(0.02f);
         _world.Input.BeginFrame();
         _world.Input.SetKey(MicButton.HoldKey, true);
         _world.Step(0.02f);
-        Assert.True(_command.State);
+        Assert.Equal(!covered, _command.State);
 
         _world.Input.BeginFrame();
         _world.Step(0.02f);
-        Assert.True(_command.State);
+        Assert.Equal(!covered, _command.State);
 
         _world.Input.BeginFrame();
         _world.Input.SetKey(MicButton.HoldKey, false);
         _world.Step(0.02f);
-        Assert.Equal([true, false], _states);
+        Assert.Equal(covered ? [] : [true, false], _states);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Zorby.Engine.Net;
 using Zorby.Engine.Platform;
 using Zorby.Engine.Platform.Permissions;
 using Zorby.Engine.Scene;
+using Zorby.Engine.UI;
 using Zorby.Engine.Timing;
 
 namespace Zorby.App.Tests.Voice;
@@ -47,7 +48,12 @@ public sealed class TalkToTheLocalServerTests
             var permissions = new ScriptedRuntimePermissions();
             permissions.SetAuthorized(PermissionNames.Microphone, true);
             var buddy = new CharacterManager(auth, model, api, new AnalyticsJournal(), new AnalyticDecorator(settings), settings);
-            var viewObject = new GameObject(_world, "MicButtonView");
+            var canvas = new GameObject(_world, "Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var viewObject = canvas.CreateChild("MicButtonView");
+            viewObject.AddComponent<RectTransform>();
+            viewObject.AddComponent<Image>();
             var view = viewObject.AddComponent<MicButtonPresenterView>();
             view.Button = viewObject.AddComponent<MicButton>();
             var presenter = new MicButtonPresenter(new RecordingStates(), auth, model, api, new AudioRecorderService(model, speech),

@@ -11,34 +11,23 @@ namespace Zorby.EndToEnd.Tests.Games;
 /// </summary>
 public sealed class ColorGuessGameTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-colorguess-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-colorguess-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task A_level_is_won_by_naming_the_meteors_colours_and_one_is_lost_by_letting_them_strike()
     {
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
-        var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null", ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi" };
+        var environment = JourneyEnvironment.Silent(server);
         var names = ColourNames();
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "4"], environment, new Screenshots("colorguess"));
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "4"], environment, new Screenshots("colorguess"));
         steps.App = app;
 
         await steps.RunAsync("the wizard, then the colour game", async () =>
         {
-            await app.CreateProfileAsync();
-            await app.WaitForLogAsync("Game id to load 4", seconds: 30);
-            await app.WaitForAsync("MiniGameState", seconds: 10);
+            await app.CreateProfileAndOpenGameAsync("4");
         });
         await steps.RunAsync("eight meteors named by their colours win the level", async () =>
         {
@@ -48,7 +37,7 @@ public sealed class ColorGuessGameTests : IDisposable
                 var meteor = await NextMeteor(app, last);
                 last = meteor.Path;
                 var name = names[meteor.Name.Split(' ')[^1].ToUpperInvariant()];
-                var answer = (await app.ElementsAsync()).Single(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Text == name);
+                var answer = (await app.ElementsAsync()).Single(e => e.IsAnswer && e.Text == name);
                 if (i == 0) await app.ScreenshotAsync("first-meteor");
                 await app.TapAsync(answer);
                 if (i == 0) await app.ScreenshotAsync("burst");
@@ -97,7 +86,7 @@ public sealed class ColorGuessGameTests : IDisposable
         {
             var elements = await app.ElementsAsync();
             var meteor = elements.FirstOrDefault(e => e.Classes.Contains("Meteor") && e.Path != previous);
-            if (meteor != null && elements.Count(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Interactable) >= 4) return meteor;
+            if (meteor != null && elements.Count(e => e.IsAnswer && e.Interactable) >= 4) return meteor;
             if (DateTime.UtcNow > until) throw new TimeoutException("no new meteor fell: " + string.Join(", ", elements.Select(e => e.Path + "[" + e.Text + "]")));
             await Task.Delay(100);
         }

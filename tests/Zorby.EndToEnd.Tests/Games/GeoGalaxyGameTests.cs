@@ -1,5 +1,3 @@
-using System.Net.Http.Json;
-using System.Text.Json;
 using Zorby.EndToEnd.Tests.Audio;
 using Zorby.EndToEnd.Tests.Journey;
 
@@ -8,22 +6,15 @@ namespace Zorby.EndToEnd.Tests.Games;
 /// <summary>
 /// The spoken quiz in the real window against the real local server, opened with <c>--game 3</c> after the wizard:
 /// the buddy asks the first question aloud (heard on the virtual speaker) and the child answers the level right;
-/// then a wrong answer on the next level plays that level again from its first question. Screens under screens/geogalaxy.
+/// then a wrong answer on the next level plays that level again from its first question. Played with no sound device
+/// at all, a level finished while the server is away is offered again with "Try again", said by the buddy, and counts
+/// once the server is back. Screens under screens/geogalaxy.
 /// </summary>
 public sealed class GeoGalaxyGameTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-geogalaxy-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-geogalaxy-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [PulseAudioFact]
     public async Task Zorby_asks_aloud_a_level_answered_right_moves_on_and_a_wrong_answer_plays_the_level_again()
@@ -31,21 +22,14 @@ public sealed class GeoGalaxyGameTests : IDisposable
         using var pulse = PulseAudioDaemon.ForChildProcesses();
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
-        var environment = new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = pulse.Server,
-            ["ALSOFT_DRIVERS"] = "pulse",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
-        var levels = await FirstLevels(server.Url);
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "3"], environment, new Screenshots("geogalaxy"));
+        var environment = JourneyEnvironment.With(pulse, server);
+        var levels = await FirstLevels(server);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "3"], environment, new Screenshots("geogalaxy"));
         steps.App = app;
 
         await steps.RunAsync("the wizard, then the quiz", async () =>
         {
-            await app.CreateProfileAsync();
-            await app.WaitForLogAsync("Game id to load 3", seconds: 30);
-            await app.WaitForAsync("MiniGameState", seconds: 10);
+            await app.CreateProfileAndOpenGameAsync("3");
         });
         await steps.RunAsync("Zorby asks the first question aloud and the level is answered right", async () =>
         {
@@ -82,60 +66,60 @@ public sealed class GeoGalaxyGameTests : IDisposable
         });
     }
 
+    [Fact]
+    public async Task A_level_finished_while_the_server_is_away_is_offered_again_and_counts_once_it_is_back()
+    {
+        await using var server = await LocalServerProcess.StartAsync();
+        var steps = new JourneySteps(server);
+        var levels = await FirstLevels(server);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "3"], JourneyEnvironment.Silent(server), new Screenshots("geogalaxy-away"));
+        steps.App = app;
+
+        await steps.RunAsync("the wizard, then the quiz, with no sound device", async () =>
+        {
+            await app.CreateProfileAndOpenGameAsync("3");
+            await WaitForAnswers(app, levels[0][0], seconds: 30);
+        });
+        await steps.RunAsync("the server goes away and the level answered right says Try again through the buddy", async () =>
+        {
+            await server.StopAsync();
+            var from = app.Output.Length;
+            foreach (var question in levels[0])
+            {
+                var answers = await WaitForAnswers(app, question);
+                await app.TapAsync(answers.Single(a => a.Text == question.Right));
+            }
+            var retry = await app.FindAsync("Try again", seconds: 40);
+            await app.WaitForLogAsync("][Say] RadioDown", from);
+            await app.ScreenshotAsync("level-kept-while-away");
+            Assert.Equal("MiniGameState", (await app.PlaceAsync()).State);
+
+            await server.StartAgainAsync();
+            var back = server.Output.Length;
+            await app.TapAsync(retry);
+            await WaitForAnswers(app, levels[1][0], seconds: 30);
+            await app.ScreenshotAsync("next-level-after-the-server-came-back");
+            Assert.Contains("POST /v1/geo-galaxy/complete-level -> 200", server.Output[back..]);
+        });
+    }
+
     private static int Completions(string serverOutput) => serverOutput.Split('\n').Count(l => l.Contains("POST /v1/geo-galaxy/complete-level"));
 
     private sealed record Asked(string[] Answers, string Right);
 
     /// <summary>The first two levels' questions, read from the server as a child of its own would see them.</summary>
-    private static async Task<List<List<Asked>>> FirstLevels(string url)
-    {
-        using var http = new HttpClient { BaseAddress = new Uri(url) };
-        var device = "journey-" + Guid.NewGuid().ToString("N");
-        using var register = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/register")
+    private static async Task<List<List<Asked>>> FirstLevels(LocalServerProcess server) =>
+        (await server.LevelsAsync("geo-galaxy", 2)).Select(level => level.EnumerateArray().Select(q =>
         {
-            Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google", name = "Sam", gender = "Male", age = 6 }),
-        };
-        register.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
-        using var registered = await http.SendAsync(register);
-        var token = (await registered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("tokens").GetProperty("accessToken").GetString();
-        var levels = new List<List<Asked>>();
-        for (var level = 0; level < 2; level++)
-        {
-            using var ask = new HttpRequestMessage(HttpMethod.Get, "/v1/geo-galaxy/level-info");
-            ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
-            using var answer = await http.SendAsync(ask);
-            var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
-            levels.Add(body.GetProperty("data").EnumerateArray().Select(q =>
-            {
-                var choices = q.GetProperty("data").GetProperty("answers").EnumerateArray().ToList();
-                return new Asked(choices.Select(c => c.GetProperty("text").GetString()!).ToArray(),
-                    choices.Single(c => c.GetProperty("isRight").GetBoolean()).GetProperty("text").GetString()!);
-            }).ToList());
-            using var complete = new HttpRequestMessage(HttpMethod.Post, "/v1/geo-galaxy/complete-level") { Content = JsonContent.Create(new { }) };
-            complete.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
-            (await http.SendAsync(complete)).Dispose();
-        }
-        return levels;
-    }
+            var choices = q.GetProperty("data").GetProperty("answers").EnumerateArray().ToList();
+            return new Asked(choices.Select(c => c.GetProperty("text").GetString()!).ToArray(),
+                choices.Single(c => c.GetProperty("isRight").GetBoolean()).GetProperty("text").GetString()!);
+        }).ToList()).ToList();
 
     /// <summary>The answer buttons once the panel shows exactly the choices of <paramref name="question"/>.</summary>
-    private static async Task<List<Seen>> WaitForAnswers(RunningApp app, Asked question, double seconds = 15)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var answers = (await app.ElementsAsync())
-                .Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Interactable && !string.IsNullOrEmpty(e.Text)).ToList();
-            if (answers.Select(a => a.Text).SequenceEqual(question.Answers))
-            {
-                await app.WaitFramesAsync(30);
-                return answers;
-            }
-            if (DateTime.UtcNow > until)
-                throw new TimeoutException($"the panel never offered {string.Join("/", question.Answers)}; it showed {string.Join("/", answers.Select(a => a.Text))}");
-            await Task.Delay(100);
-        }
-    }
+    private static Task<List<Seen>> WaitForAnswers(RunningApp app, Asked question, double seconds = 15) =>
+        app.WaitForAnswersAsync(answers => answers.Select(a => a.Text).SequenceEqual(question.Answers),
+            answers => $"the panel never offered {string.Join("/", question.Answers)}; it showed {string.Join("/", answers.Select(a => a.Text))}", seconds);
 
     private static async Task Stop(PulseAudioDaemon pulse, System.Diagnostics.Process speaker)
     {

@@ -15,48 +15,33 @@ public sealed class PattyCakeGameTests : IDisposable
     /// <summary>A hand step of 8 s: 3.2 s to rise and 4.8 s to be tapped; the left, the right and both rise within the game.</summary>
     private const float StepSeconds = 8f;
 
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-pattycake-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-pattycake-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task A_child_keeps_up_with_the_raised_hands_and_wins_then_taps_beside_them_and_the_buddy_wins()
     {
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
-        var environment = new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "null",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-            ["ZORBY_PATTYCAKE_SECONDS"] = GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["ZORBY_PATTYCAKE_STEP_SECONDS"] = StepSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "5"], environment, new Screenshots("pattycake"));
+        var environment = JourneyEnvironment.Silent(server);
+        environment["ZORBY_PATTYCAKE_SECONDS"] = GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        environment["ZORBY_PATTYCAKE_STEP_SECONDS"] = StepSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "5"], environment, new Screenshots("pattycake"));
         steps.App = app;
 
         await steps.RunAsync("the wizard, then the clapping game", async () =>
         {
-            await app.CreateProfileAsync();
-            await app.WaitForLogAsync("Game id to load 5", seconds: 30);
-            await app.WaitForAsync("MiniGameState", seconds: 10);
+            await app.CreateProfileAndOpenGameAsync("5");
             Assert.Contains(await app.ElementsAsync(), e => e.Name == "Time" && e.Text!.StartsWith("00:0", StringComparison.Ordinal));
         });
         await steps.RunAsync("keeping up with every raised hand is the child's win", async () =>
         {
             var tapped = 0;
             var until = DateTime.UtcNow.AddSeconds(GameSeconds * 4);
-            while (!await ShowsAsync(app, "You win!"))
+            while (!await app.ShowsAsync("You win!"))
             {
-                Assert.False(await ShowsAsync(app, "I win!"), $"the buddy won after {tapped} taps on raised hands:\n" + app.Tail());
+                Assert.False(await app.ShowsAsync("I win!"), $"the buddy won after {tapped} taps on raised hands:\n" + app.Tail());
                 Assert.True(DateTime.UtcNow < until, "the game never ended");
                 var hands = (await app.ElementsAsync()).Where(e => e.Classes.Contains("PattyCakeHand")).ToList();
                 if (hands.Count == 0) continue;
@@ -75,9 +60,9 @@ public sealed class PattyCakeGameTests : IDisposable
         await steps.RunAsync("play again, and a tap on the sky beside the buddy is his win", async () =>
         {
             await app.TapAsync("Play again");
-            Assert.False(await ShowsAsync(app, "You win!"));
+            Assert.False(await app.ShowsAsync("You win!"));
             await app.TapAtAsync(200, 360);
-            await WaitUntilAsync(() => ShowsAsync(app, "I win!"), "the tap beside the hands did not end the game");
+            await RunningApp.WaitUntilAsync(() => app.ShowsAsync("I win!"), "the tap beside the hands did not end the game");
             // Long before the first hand could have been missed (at 8 s).
             var time = (await app.ElementsAsync()).Single(e => e.Path.EndsWith("PattyCakeEndPanel/Panel/Time", StringComparison.Ordinal));
             var parts = time.Text!.Split(':').Select(int.Parse).ToArray();
@@ -90,17 +75,5 @@ public sealed class PattyCakeGameTests : IDisposable
             await app.TapAsync("Back");
             await app.WaitForLogAsync("Enter to: MainMenuState", from, seconds: 10);
         });
-    }
-
-    private static async Task<bool> ShowsAsync(RunningApp app, string text) => (await app.ElementsAsync()).Any(e => e.Text == text);
-
-    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < until, failure);
-            await Task.Delay(100);
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Net.Http.Json;
-using System.Text.Json;
 using Zorby.EndToEnd.Tests.Audio;
 using Zorby.EndToEnd.Tests.Journey;
 
@@ -12,18 +10,9 @@ namespace Zorby.EndToEnd.Tests.Games;
 /// </summary>
 public sealed class WordGameJourneyTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-wordgame-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-wordgame-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task A_child_opens_the_word_game_answers_a_level_right_and_hears_zorby_explain_a_wrong_answer()
@@ -32,17 +21,12 @@ public sealed class WordGameJourneyTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("wordgame");
-        var environment = new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = pulse.Server,
-            ["ALSOFT_DRIVERS"] = "pulse",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
-        var rightAnswers = await RightAnswersOfTheFirstLevels(server.Url);
+        var environment = JourneyEnvironment.With(pulse, server);
+        var rightAnswers = await RightAnswersOfTheFirstLevels(server);
 
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url], environment, screens);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url], environment, screens);
         steps.App = app;
-        await steps.RunAsync("sign up and reach the main menu", () => SignUp(app));
+        await steps.RunAsync("sign up and reach the main menu", app.SignUpAsync);
         await steps.RunAsync("open the word game from the game menu", async () =>
         {
             await app.TapAsync("GameMenuButton");
@@ -102,57 +86,13 @@ public sealed class WordGameJourneyTests : IDisposable
     }
 
     /// <summary>The right answers of the first two levels, read from the server as a child of its own would see them.</summary>
-    private static async Task<HashSet<string>> RightAnswersOfTheFirstLevels(string url)
-    {
-        using var http = new HttpClient { BaseAddress = new Uri(url) };
-        var device = "journey-" + Guid.NewGuid().ToString("N");
-        using var register = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/register")
-        {
-            Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google", name = "Sam", gender = "Male", age = 6 }),
-        };
-        register.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
-        using var registered = await http.SendAsync(register);
-        var token = (await registered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("tokens").GetProperty("accessToken").GetString();
-        var right = new HashSet<string>();
-        for (var level = 0; level < 2; level++)
-        {
-            using var ask = new HttpRequestMessage(HttpMethod.Get, "/v1/vocabulary-voyage/level-info");
-            ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
-            using var answer = await http.SendAsync(ask);
-            var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
-            foreach (var question in body.GetProperty("data").EnumerateArray())
-            {
-                foreach (var choice in question.GetProperty("data").GetProperty("answers").EnumerateArray())
-                {
-                    if (choice.GetProperty("isRight").GetBoolean()) right.Add(choice.GetProperty("text").GetString()!);
-                }
-            }
-            using var complete = new HttpRequestMessage(HttpMethod.Post, "/v1/vocabulary-voyage/complete-level") { Content = JsonContent.Create(new { }) };
-            complete.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
-            (await http.SendAsync(complete)).Dispose();
-        }
-        return right;
-    }
-
-    /// <summary>The wizard with a name, the first age and a gender, then the microphone allowed on the first-use screen.</summary>
-    private static async Task SignUp(RunningApp app)
-    {
-        await app.WaitForAsync("CreateProfileState");
-        await app.TapAsync("NameInput");
-        await app.TypeAsync("Leo");
-        await app.TapAsync("CompleteNameButton");
-        await app.TapAsync("CompleteAgeButton");
-        await app.TapAsync(await app.FindAsync("Boy"));
-        await app.TapAsync("CompleteSexButton");
-        await app.WaitForAsync("FirstUseState");
-        await app.TapAsync("MicButton");
-        await app.WaitForAsync("FirstUseState", "ShowPermissionsState");
-        await app.TapAsync("OpenDeviceSettingsButton");
-        var allow = await app.FindAsync("Allow", seconds: 15);
-        await app.PointerAsync(allow, down: true);
-        await app.PointerAsync(allow, down: false);
-        await app.WaitForAsync("MainMenuState");
-    }
+    private static async Task<HashSet<string>> RightAnswersOfTheFirstLevels(LocalServerProcess server) =>
+        (await server.LevelsAsync("vocabulary-voyage", 2))
+        .SelectMany(level => level.EnumerateArray())
+        .SelectMany(question => question.GetProperty("data").GetProperty("answers").EnumerateArray())
+        .Where(choice => choice.GetProperty("isRight").GetBoolean())
+        .Select(choice => choice.GetProperty("text").GetString()!)
+        .ToHashSet();
 
     /// <summary>Waits until exactly <paramref name="count"/> asteroids can be tapped, the answer panel closed.</summary>
     private static async Task<List<Seen>> WaitForAsteroids(RunningApp app, int count, double seconds = 30)
@@ -173,21 +113,8 @@ public sealed class WordGameJourneyTests : IDisposable
     }
 
     /// <summary>The answer buttons once the panel is up, each with its word.</summary>
-    private static async Task<List<Seen>> WaitForAnswers(RunningApp app)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (true)
-        {
-            var answers = (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && e.Interactable && !string.IsNullOrEmpty(e.Text)).ToList();
-            if (answers.Count >= 3)
-            {
-                await app.WaitFramesAsync(30, seconds: 60);
-                return (await app.ElementsAsync()).Where(e => e.Path.Contains("/TriviaScreen/") && e.Name.StartsWith("Answer") && !string.IsNullOrEmpty(e.Text)).ToList();
-            }
-            if (DateTime.UtcNow > until) throw new TimeoutException("the answer panel never showed its answers");
-            await Task.Delay(100);
-        }
-    }
+    private static Task<List<Seen>> WaitForAnswers(RunningApp app) =>
+        app.WaitForAnswersAsync(answers => answers.Count >= 3, _ => "the answer panel never showed its answers", seconds: 30);
 
     private static int CountOf(string text, string part)
     {

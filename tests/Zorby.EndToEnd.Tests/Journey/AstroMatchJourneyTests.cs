@@ -9,18 +9,9 @@ namespace Zorby.EndToEnd.Tests.Journey;
 public sealed class AstroMatchJourneyTests : IDisposable
 {
     private const string Card = "AstroMatchCard";
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-astromatch-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-astromatch-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task A_deal_is_won_by_finding_every_pair_and_the_next_is_lost_by_running_out_of_tries()
@@ -28,18 +19,13 @@ public sealed class AstroMatchJourneyTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("astromatch");
-        var environment = new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "null",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
-        await using var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "1"], environment, screens);
+        var environment = JourneyEnvironment.Silent(server);
+        await using var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "1"], environment, screens);
         steps.App = app;
 
         await steps.RunAsync("the profile wizard, then the game opens with every face shown", async () =>
         {
-            await app.CreateProfileAsync();
-            await app.WaitForAsync("MiniGameState");
+            await app.CreateProfileAndOpenGameAsync("1");
             var cards = await Cards(app);
             Assert.Equal(8, cards.Count);
             Assert.All(cards, c => Assert.False(string.IsNullOrEmpty(c.Text), "a card is face down during the opening reveal"));
@@ -52,7 +38,7 @@ public sealed class AstroMatchJourneyTests : IDisposable
             await FaceDown(app);
             await app.ScreenshotAsync("face-down");
             var player = new Player(app, screens: true);
-            while (!await Shows(app, "You found every pair!")) await player.PlayPairAsync(winning: true);
+            while (!await app.ShowsAsync("You found every pair!")) await player.PlayPairAsync(winning: true);
             await app.ScreenshotAsync("victory");
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Victories to Next Level: 2");
             Assert.False((await Seen(app, "Next level")).Interactable, "the next level opened after one win");
@@ -62,7 +48,7 @@ public sealed class AstroMatchJourneyTests : IDisposable
             await app.TapAsync("Play again");
             await FaceDown(app);
             var player = new Player(app, screens: false);
-            while (!await Shows(app, "Out of tries!")) await player.PlayPairAsync(winning: false);
+            while (!await app.ShowsAsync("Out of tries!")) await player.PlayPairAsync(winning: false);
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Tries Left: 0");
             Assert.Contains(await app.ElementsAsync(), e => e.Text == "Victories to Next Level: 3");
             // The wrong pair that used the last try stays face up; pairs found by luck before it are out of play.
@@ -84,20 +70,13 @@ public sealed class AstroMatchJourneyTests : IDisposable
     private static async Task<List<Seen>> Cards(RunningApp app) =>
         (await app.ElementsAsync()).Where(e => e.Classes.Contains(Card)).OrderBy(e => e.Y).ThenBy(e => e.X).ToList();
 
-    private static async Task<bool> Shows(RunningApp app, string text) => (await app.ElementsAsync()).Any(e => e.Text == text);
-
     private static async Task<Seen> Seen(RunningApp app, string text) =>
         (await app.ElementsAsync()).First(e => e.Text == text && e.Classes.Contains("Button"));
 
     /// <summary>Waits for the opening reveal to end: every card face down.</summary>
     private static async Task FaceDown(RunningApp app)
     {
-        var until = DateTime.UtcNow.AddSeconds(40);
-        while ((await Cards(app)).Any(c => !string.IsNullOrEmpty(c.Text)))
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the cards never turned face down after the reveal");
-            await Task.Delay(200);
-        }
+        await RunningApp.WaitUntilAsync(async () => (await Cards(app)).All(c => string.IsNullOrEmpty(c.Text)), "the cards never turned face down after the reveal", seconds: 40);
     }
 
     /// <summary>
@@ -142,22 +121,12 @@ public sealed class AstroMatchJourneyTests : IDisposable
             }
             // A pair is decided a second after its second card: matched cards fade and can no longer be pressed,
             // others turn face down again; the last pair of a deal stays as it is under the end panel.
-            await Until(async () =>
+            await RunningApp.WaitUntilAsync(async () =>
             {
                 var now = (await Cards(app)).Where(c => Key(c) == Key(first) || Key(c) == Key(second)).ToList();
-                return await Shows(app, "You found every pair!") || await Shows(app, "Out of tries!") ||
+                return await app.ShowsAsync("You found every pair!") || await app.ShowsAsync("Out of tries!") ||
                        (matched ? now.All(c => !c.Interactable) : now.All(c => string.IsNullOrEmpty(c.Text)));
-            }, "a pair was never decided");
-        }
-
-        private static async Task Until(Func<Task<bool>> condition, string failure, double seconds = 20)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (!await condition())
-            {
-                if (DateTime.UtcNow > until) throw new TimeoutException(failure);
-                await Task.Delay(100);
-            }
+            }, "a pair was never decided", seconds: 20);
         }
 
         /// <summary>Presses a card, waits for its flip and reads its face.</summary>

@@ -120,14 +120,14 @@ public sealed class ChildProofJourneyTests : IDisposable
             await app.TapAsync("GameMenuButton");
             await app.WaitForAsync("GameMenuState");
             await app.TapAsync("GameButton");
-            await WaitUntil(async () => (await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "no game's details opened");
+            await RunningApp.WaitUntilAsync(async () => (await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "no game's details opened");
             await app.ScreenshotAsync("game-details-without-microphone");
         });
         await steps.RunAsync("later, the microphone button explains and offers the settings again", async () =>
         {
             // Escape closes the top popup, then goes back, as a phone's back button does.
             await app.PressKeyAsync("Escape");
-            await WaitUntil(async () => !(await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "Escape did not close the game's details");
+            await RunningApp.WaitUntilAsync(async () => !(await app.ElementsAsync()).Any(e => e.Path.Contains("GameDetailsScreen", StringComparison.Ordinal)), "Escape did not close the game's details");
             await app.WaitForAsync("GameMenuState");
             await app.PressKeyAsync("Escape");
             await app.WaitForAsync("MainMenuState");
@@ -176,7 +176,7 @@ public sealed class ChildProofJourneyTests : IDisposable
             await server.StopAsync();
             await Ask(app, pulse, "hello Zorby");
             await app.WaitForLogAsync("][Say] RadioDown", seconds: 30);
-            await WaitUntil(async () => (await app.ElementsAsync()).Any(e => e.Text == "My space radio is down. Let's try again in a moment."), "the speech bubble never said the radio is down");
+            await RunningApp.WaitUntilAsync(async () => (await app.ElementsAsync()).Any(e => e.Text == "My space radio is down. Let's try again in a moment."), "the speech bubble never said the radio is down");
             await app.ScreenshotAsync("radio-down");
         });
         await steps.RunAsync("when the server is back, a question is answered again", async () =>
@@ -225,15 +225,5 @@ public sealed class ChildProofJourneyTests : IDisposable
         var elements = await app.ElementsAsync();
         foreach (var name in new[] { "ProfileButton", "GameMenuButton", "EnterMiniGameButton", "MicButton" })
             Assert.True(elements.Any(e => e.Classes.Contains(name) && e.Interactable), name + " is not usable on the main menu");
-    }
-
-    private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!await condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
-            await Task.Delay(100);
-        }
     }
 }

@@ -10,18 +10,9 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed class DodgeGameTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-dodge-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-dodge-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task Dodging_by_keys_and_drags_then_a_hit_a_restart_and_leaving_are_stored_and_the_best_time_stays()
@@ -29,21 +20,16 @@ public sealed class DodgeGameTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("dodge");
-        var environment = new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "null",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
+        var environment = JourneyEnvironment.Silent(server);
         string[] args = ["--server-url", server.Url, "--game", "6"];
         string best = "";
 
-        await using (var app = await RunningApp.StartAsync(_dataHome, args, environment, screens))
+        await using (var app = await RunningApp.StartAsync(_home.Path, args, environment, screens))
         {
             steps.App = app;
             await steps.RunAsync("a fresh install walks the wizard and opens the lane game", async () =>
             {
-                await app.CreateProfileAsync();
-                await app.WaitForLogAsync("Enter to: MiniGameState", seconds: 30);
+                await app.CreateProfileAndOpenGameAsync("6");
                 await app.WaitForLogAsync("Lane: Middle");
                 await app.ScreenshotAsync("flying");
             });
@@ -99,7 +85,7 @@ public sealed class DodgeGameTests : IDisposable
         });
 
         // Started again in a 4:3 window: the lanes, the labels and the buttons still fit.
-        await using (var again = await RunningApp.StartAsync(_dataHome, [.. args, "--size", "1024x768"], environment, screens, screen: "1024x768"))
+        await using (var again = await RunningApp.StartAsync(_home.Path, [.. args, "--size", "1024x768"], environment, screens, screen: "1024x768"))
         {
             steps.App = again;
             await steps.RunAsync("started again, the game shows the best time of the first run", async () =>

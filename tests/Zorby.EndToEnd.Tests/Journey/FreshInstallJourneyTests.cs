@@ -40,7 +40,7 @@ public sealed class FreshInstallJourneyTests : IDisposable
             await steps.RunAsync("wizard: name", async () =>
             {
                 await app.ScreenshotAsync("wizard-name");
-                var next = await WaitForElement(app, "CompleteNameButton");
+                var next = await app.WaitForElementAsync("CompleteNameButton");
                 Assert.False(next.Interactable, "the name page's button is usable before a name is typed");
                 await app.TapAsync("NameInput");
                 await app.TypeAsync("Mia");
@@ -51,20 +51,21 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("wizard: age", async () =>
             {
-                // The column glides onto its first row as the page opens: read the row once it rests.
-                var six = await WaitForResting(app, "Age6");
+                await app.WaitForElementAsync("Age6");
                 await app.ScreenshotAsync("wizard-age");
+                // Where the row of 6 rests once the page has slid in (it may still be moving when it first shows).
+                var six = await app.WaitForElementAsync("Age6");
                 // Dragging the column up by one row picks the next age: 7.
                 var (x, y) = six.Centre;
                 await app.DragAsync(x, y + 20, x, y + 20 - six.Height);
-                await WaitUntil(async () => Math.Abs((await WaitForElement(app, "Age7")).Centre.Y - y) < 2, "the age column never settled on 7");
+                await RunningApp.WaitUntilAsync(async () => Math.Abs((await app.WaitForElementAsync("Age7")).Centre.Y - y) < 2, "the age column never settled on 7", seconds: 5);
                 await app.ScreenshotAsync("wizard-age-seven");
                 await app.TapAsync("CompleteAgeButton");
             });
             await steps.RunAsync("wizard: gender", async () =>
             {
-                var girl = await WaitForElement(app, "Girl");
-                Assert.False((await WaitForElement(app, "CompleteSexButton")).Interactable, "the wizard can finish before a gender is picked");
+                var girl = await app.WaitForElementAsync("Girl");
+                Assert.False((await app.WaitForElementAsync("CompleteSexButton")).Interactable, "the wizard can finish before a gender is picked");
                 await app.ScreenshotAsync("wizard-gender");
                 await app.TapAsync(girl);
                 await app.ScreenshotAsync("wizard-gender-girl");
@@ -171,60 +172,14 @@ public sealed class FreshInstallJourneyTests : IDisposable
     }
 
     /// <summary>Until Zorby has been idle for a moment, with no further answer started meanwhile.</summary>
-    private static async Task WaitUntilZorbyIsQuietAsync(RunningApp app, double seconds = 30)
+    private static Task WaitUntilZorbyIsQuietAsync(RunningApp app) => RunningApp.WaitUntilAsync(async () =>
     {
         const string buddy = "BuddyState = ";
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            var output = app.Output;
-            var last = output.LastIndexOf(buddy, StringComparison.Ordinal);
-            if (last >= 0 && output.AsSpan(last).StartsWith(buddy + "Idle", StringComparison.Ordinal))
-            {
-                await Task.Delay(1500);
-                if (app.Output.LastIndexOf(buddy, StringComparison.Ordinal) == last) return;
-            }
-            else await Task.Delay(100);
-        }
-        throw new TimeoutException("Zorby did not settle to idle within " + seconds + " s");
-    }
-
-    private static async Task<Seen> WaitForElement(RunningApp app, string nameOrText, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var found = (await app.ElementsAsync()).FirstOrDefault(e => e.Name == nameOrText || e.Text == nameOrText && e.Classes.Contains("Button"));
-            if (found != null) return found;
-            if (DateTime.UtcNow > until) throw new InvalidOperationException($"'{nameOrText}' never appeared");
-            await Task.Delay(100);
-        }
-    }
-
-    /// <summary>The element once it stands still between two looks a few frames apart.</summary>
-    private static async Task<Seen> WaitForResting(RunningApp app, string name, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        var seen = await WaitForElement(app, name, seconds);
-        while (true)
-        {
-            await Task.Delay(150);
-            var now = await WaitForElement(app, name, seconds);
-            if (now.Centre == seen.Centre) return now;
-            if (DateTime.UtcNow > until) throw new TimeoutException(name + " never came to rest");
-            seen = now;
-        }
-    }
-
-    private static async Task WaitUntil(Func<Task<bool>> condition, string failure, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!await condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
-            await Task.Delay(100);
-        }
-    }
+        var last = app.Output.LastIndexOf(buddy, StringComparison.Ordinal);
+        if (last < 0 || !app.Output.AsSpan(last).StartsWith(buddy + "Idle", StringComparison.Ordinal)) return false;
+        await Task.Delay(1500);
+        return app.Output.LastIndexOf(buddy, StringComparison.Ordinal) == last;
+    }, "Zorby did not settle to idle", seconds: 30);
 
     private static async Task RunAsync(System.Diagnostics.Process process, string what)
     {

@@ -19,7 +19,7 @@ public sealed class JourneyDataHome(string prefix) : IDisposable
     }
 }
 
-/// <summary>What the app of a journey is started with: the virtual sound device, and analytics sent to the journey's server.</summary>
+/// <summary>What the app of a journey is started with: a sound device, and analytics sent to the journey's server.</summary>
 public static class JourneyEnvironment
 {
     public static Dictionary<string, string> With(PulseAudioDaemon pulse, LocalServerProcess server) => new()
@@ -27,6 +27,13 @@ public static class JourneyEnvironment
         ["PULSE_SERVER"] = pulse.Server,
         ["ALSOFT_DRIVERS"] = "pulse",
         // The analytics address is its own setting and does not follow --server-url.
+        ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
+    };
+
+    /// <summary>No sound device at all (the app plays into nothing), and analytics sent to the journey's server.</summary>
+    public static Dictionary<string, string> Silent(LocalServerProcess server) => new()
+    {
+        ["ALSOFT_DRIVERS"] = "null",
         ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
     };
 }

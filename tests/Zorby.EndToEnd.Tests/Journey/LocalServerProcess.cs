@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Net.Http.Json;
 using System.Text;
+using System.Text.Json;
 using Zorby.Desktop.LocalServer;
 
 namespace Zorby.EndToEnd.Tests.Journey;
@@ -44,6 +46,35 @@ public sealed class LocalServerProcess : IAsyncDisposable
         var output = server.Output;
         await server.DisposeAsync();
         throw new InvalidOperationException("the local server did not answer at " + server.Url + ":\n" + output);
+    }
+
+    /// <summary>
+    /// The questions of the first <paramref name="count"/> levels of a level game ("geo-galaxy", "vocabulary-voyage"), each
+    /// level's "data" array, as a child of its own would see them: registered afresh, each level read and completed.
+    /// </summary>
+    public async Task<List<JsonElement>> LevelsAsync(string game, int count)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(Url) };
+        var device = "journey-" + Guid.NewGuid().ToString("N");
+        using var register = new HttpRequestMessage(HttpMethod.Post, "/v2/auth/register")
+        {
+            Content = JsonContent.Create(new { deviceId = device, platform = "android", loginType = "google", name = "Sam", gender = "Male", age = 6 }),
+        };
+        register.Headers.TryAddWithoutValidation("Authorization", "Bearer " + device);
+        using var registered = await http.SendAsync(register);
+        var token = (await registered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("tokens").GetProperty("accessToken").GetString();
+        var levels = new List<JsonElement>();
+        for (var level = 0; level < count; level++)
+        {
+            using var ask = new HttpRequestMessage(HttpMethod.Get, $"/v1/{game}/level-info");
+            ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+            using var answer = await http.SendAsync(ask);
+            levels.Add((await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("data"));
+            using var complete = new HttpRequestMessage(HttpMethod.Post, $"/v1/{game}/complete-level") { Content = JsonContent.Create(new { }) };
+            complete.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+            (await http.SendAsync(complete)).Dispose();
+        }
+        return levels;
     }
 
     /// <summary>Stops the server, as a server that went away; its data stays for <see cref="StartAgainAsync"/>.</summary>

@@ -11,18 +11,9 @@ namespace Zorby.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed partial class QuitJourneyTests : IDisposable
 {
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-quit-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-quit-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Theory]
     [InlineData("TERM")]
@@ -38,7 +29,7 @@ public sealed partial class QuitJourneyTests : IDisposable
         Assert.Equal(0, await app.WaitForExitAsync(15));
         Assert.Contains($"SIG{signal}: quitting", app.Output);
         Assert.True(server.WaitForExit(2000), "the server the app started is still running 2 s after the app quit");
-        var saved = new EncryptedSaveFileStore(Path.Combine(_dataHome, "zorby"));
+        var saved = new EncryptedSaveFileStore(Path.Combine(_home.Path, "zorby"));
         Assert.Equal(SaveFileRecovery.None, saved.Recovery);
         Assert.True(saved.KeyExists("AuthDataModel"), "the quit path did not save the authentication record");
     }
@@ -56,7 +47,7 @@ public sealed partial class QuitJourneyTests : IDisposable
     }
 
     private Task<RunningApp> StartWithOwnServerAsync() =>
-        RunningApp.StartAsync(_dataHome, ["--local-server-url", "http://127.0.0.1:" + RunningApp.FreePort()],
+        RunningApp.StartAsync(_home.Path, ["--local-server-url", "http://127.0.0.1:" + RunningApp.FreePort()],
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
 
     private static async Task<ServerOfApp> StartedServerAsync(RunningApp app)

@@ -11,6 +11,9 @@ namespace Zorby.EndToEnd.Tests.Journey;
 public sealed record Seen(string Name, string Path, string[] Classes, string? Text, float X, float Y, float Width, float Height, bool Interactable)
 {
     public (float X, float Y) Centre => (X + Width / 2, Y + Height / 2);
+
+    /// <summary>One of the quiz panel's answer buttons.</summary>
+    public bool IsAnswer => Path.Contains("/TriviaScreen/") && Name.StartsWith("Answer");
 }
 
 /// <summary>
@@ -158,6 +161,50 @@ public sealed class RunningApp : IAsyncDisposable
         }
     }
 
+    /// <summary>The first element of that name, or a button showing that text, usable or not, once it is on screen.</summary>
+    public async Task<Seen> WaitForElementAsync(string nameOrText, double seconds = 10)
+    {
+        Seen? found = null;
+        await WaitUntilAsync(async () =>
+        {
+            found = (await ElementsAsync()).FirstOrDefault(e => e.Name == nameOrText || e.Text == nameOrText && e.Classes.Contains("Button"));
+            return found != null;
+        }, $"'{nameOrText}' never appeared", seconds);
+        return found!;
+    }
+
+    /// <summary>True when an element on screen shows <paramref name="text"/>.</summary>
+    public async Task<bool> ShowsAsync(string text) => (await ElementsAsync()).Any(e => e.Text == text);
+
+    /// <summary>Waits until <paramref name="condition"/> holds, asked ten times a second; a <see cref="TimeoutException"/> with <paramref name="failure"/> when it never does.</summary>
+    public static Task WaitUntilAsync(Func<Task<bool>> condition, string failure, double seconds = 10) => WaitUntilAsync(condition, () => failure, seconds);
+
+    /// <inheritdoc cref="WaitUntilAsync(Func{Task{bool}}, string, double)"/>
+    public static async Task WaitUntilAsync(Func<Task<bool>> condition, Func<string> failure, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException(failure());
+            await Task.Delay(100);
+        }
+    }
+
+    /// <summary>
+    /// The quiz panel's answer buttons that show a word, once <paramref name="ready"/> holds for the usable ones and the
+    /// panel has settled; <paramref name="failure"/> says what was awaited of the last ones seen.
+    /// </summary>
+    public async Task<List<Seen>> WaitForAnswersAsync(Func<List<Seen>, bool> ready, Func<List<Seen>, string> failure, double seconds)
+    {
+        async Task<List<Seen>> Answers(bool usable) =>
+            (await ElementsAsync()).Where(e => e.IsAnswer && (e.Interactable || !usable) && !string.IsNullOrEmpty(e.Text)).ToList();
+
+        var answers = new List<Seen>();
+        await WaitUntilAsync(async () => ready(answers = await Answers(usable: true)), () => failure(answers), seconds);
+        await WaitFramesAsync(30, seconds: 60);
+        return await Answers(usable: false);
+    }
+
     public async Task TapAsync(string className) => await TapAsync(await FindAsync(className));
 
     public Task TapAsync(Seen element) => TapAtAsync(element.Centre.X, element.Centre.Y);
@@ -175,6 +222,28 @@ public sealed class RunningApp : IAsyncDisposable
         await TapAsync("CompleteAgeButton");
         await TapAsync("Boy");
         await TapAsync("CompleteSexButton");
+    }
+
+    /// <summary>The profile wizard of a fresh install started with <c>--game <paramref name="id"/></c>, then that game open.</summary>
+    public async Task CreateProfileAndOpenGameAsync(string id)
+    {
+        await CreateProfileAsync();
+        await WaitForLogAsync("Game id to load " + id, seconds: 30);
+        await WaitForAsync("MiniGameState", seconds: 10);
+    }
+
+    /// <summary>The profile wizard, then the microphone allowed on the first-use screen: the main menu, ready to talk.</summary>
+    public async Task SignUpAsync()
+    {
+        await CreateProfileAsync();
+        await WaitForAsync("FirstUseState");
+        await TapAsync("MicButton");
+        await WaitForAsync("FirstUseState", "ShowPermissionsState");
+        await TapAsync("OpenDeviceSettingsButton");
+        var allow = await FindAsync("Allow", seconds: 15);
+        await PointerAsync(allow, down: true);
+        await PointerAsync(allow, down: false);
+        await WaitForAsync("MainMenuState");
     }
 
     /// <summary>Presses at one point, moves to the other in a few frames' steps and lets go there.</summary>

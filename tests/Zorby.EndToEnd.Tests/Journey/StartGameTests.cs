@@ -12,18 +12,9 @@ public sealed class StartGameTests : IDisposable
     private const string KnownGame = "6";
     private const string KnownGameRoot = "Canvas/MiniGames/VivaraziZevov";
 
-    private readonly string _dataHome = Directory.CreateTempSubdirectory("zorby-start-game-").FullName;
+    private readonly JourneyDataHome _home = new("zorby-start-game-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _home.Dispose();
 
     [Fact]
     public async Task An_unknown_game_signs_in_and_opens_the_main_menu_and_a_known_one_opens_the_game_until_it_is_left()
@@ -31,13 +22,9 @@ public sealed class StartGameTests : IDisposable
         await using var server = await LocalServerProcess.StartAsync();
         var steps = new JourneySteps(server);
         var screens = new Screenshots("start-game");
-        var environment = new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "null",
-            ["ZORBY_AMPLITUDE_SERVER_URL"] = server.Url + "/2/httpapi",
-        };
+        var environment = JourneyEnvironment.Silent(server);
 
-        await using (var app = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", "99"], environment, screens))
+        await using (var app = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", "99"], environment, screens))
         {
             steps.App = app;
             await steps.RunAsync("a fresh install still walks the profile wizard", () => app.CreateProfileAsync());
@@ -53,7 +40,7 @@ public sealed class StartGameTests : IDisposable
             });
         }
 
-        await using (var again = await RunningApp.StartAsync(_dataHome, ["--server-url", server.Url, "--game", KnownGame], environment, screens))
+        await using (var again = await RunningApp.StartAsync(_home.Path, ["--server-url", server.Url, "--game", KnownGame], environment, screens))
         {
             steps.App = again;
             await steps.RunAsync("a known game opens after sign-in instead of the main menu", async () =>

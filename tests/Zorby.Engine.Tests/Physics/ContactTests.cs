@@ -126,6 +126,41 @@ public sealed class ContactTests
         Assert.Single(PhysicsScene.Of(world).Colliders);
     }
 
+    [Theory]
+    [InlineData("destroy A", false, false)]
+    [InlineData("switch off A's body", false, false)]
+    [InlineData("give B a body", true, true)]
+    [InlineData("destroy A and give B a body", false, true)]
+    [InlineData("give B a body and take it away", true, false)]
+    public void A_handler_may_add_and_remove_bodies_and_from_the_next_step_exactly_the_bodies_left_move(string action, bool aMoves, bool bMoves)
+    {
+        var (world, player, journal) = Make(null, "Player", Vector3.Zero);
+        player.AddComponent<SphereCollider>().IsTrigger = true;
+        var (_, a, _) = Make(world, "A", new Vector3(0, 10, 0));
+        a.AddComponent<KinematicBody>().Velocity = Vector3.UnitX;
+        var (_, b, _) = Make(world, "B", new Vector3(0, 20, 0));
+        var (_, rock, _) = Make(world, "Rock", new Vector3(0, -10, 0));
+        rock.AddComponent<SphereCollider>();
+        journal.OnEnter = _ =>
+        {
+            if (action.Contains("destroy A")) a.Destroy();
+            if (action.Contains("switch off A's body")) a.GetComponent<KinematicBody>()!.Enabled = false;
+            if (action.Contains("give B a body")) b.AddComponent<KinematicBody>().Velocity = Vector3.UnitX;
+            if (action.Contains("take it away")) b.GetComponent<KinematicBody>()!.Enabled = false;
+        };
+        Steps(world, 2);
+        Assert.True(a.Transform.Position.X > 0, "A does not move before the handler");
+
+        rock.Transform.Position = Vector3.Zero;
+        Steps(world, 1);
+        var (aBefore, bBefore) = (a.Transform.Position, b.Transform.Position);
+        Steps(world, 5);
+
+        Assert.Equal(["trigger+Rock"], journal.Lines);
+        Assert.Equal(aMoves, a.Transform.Position != aBefore);
+        Assert.Equal(bMoves, b.Transform.Position != bBefore);
+    }
+
     [Fact]
     public void ColliderOnAChildOfABodyAlsoTellsTheBodyObject()
     {

@@ -6,7 +6,8 @@ namespace Zorby.Server.Tests.Speech;
 
 /// <summary>
 /// How well the buddy understands children, measured on a set of utterances of our own in several synthetic voices,
-/// some with noise under them, and on sounds that are not speech. The suite runs a representative share (every
+/// some with noise under them, and on sounds that are not speech; reported for the half the buddy's confidence was
+/// tuned on and for the half held out. The suite runs a representative share (every
 /// utterance once, the voices in turn); ZORBY_FULL_MEASUREMENT=1 (bench/measure-listening.sh) runs every utterance
 /// in every voice and writes the table to measurement.md beside the tests.
 /// </summary>
@@ -38,7 +39,7 @@ public sealed class MeasurementTests(SpeechFixture speech, ITestOutputHelper out
         Assert.True(table.Share(UtteranceKind.Sound, Outcome.Fitting, Outcome.Honest, Outcome.Wrong) == 0, report);
         // Floors a little under what this set reaches with these synthetic voices, so that a change that makes
         // the buddy understand less, or answer wrongly more often, fails here.
-        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.4, report);
+        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.6, report);
         Assert.True(table.Share(UtteranceKind.Open, Outcome.Fitting, Outcome.Honest) >= 0.9, report);
         Assert.True(table.WrongShare() <= 0.06, report);
     }

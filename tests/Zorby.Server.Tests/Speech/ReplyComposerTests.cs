@@ -11,7 +11,7 @@ public sealed class ReplyComposerTests
     private readonly ReplyComposer _composer = new(Knowledge, new Random(3));
 
     private static Understood Question(string topic, params (string Slot, string Word)[] slots) =>
-        new(Knowledge.ById[topic], topic, slots.ToDictionary(s => s.Slot, s => s.Word), 1, 1, 1);
+        new(Knowledge.ById[topic], topic, slots.ToDictionary(s => s.Slot, s => s.Word), 1, 1, true);
 
     private Reply Answer(string topic, ChildContext child, params (string, string)[] slots) => _composer.Compose(Question(topic, slots), child);
 

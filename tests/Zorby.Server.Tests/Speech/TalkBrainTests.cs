@@ -27,6 +27,18 @@ public sealed class TalkBrainTests(SpeechFixture speech)
     }
 
     [Theory]
+    [InlineData("what does a cow say")]
+    [InlineData("hello zorby")]
+    [InlineData("my hamster is called peanut")]
+    public async Task The_sound_of_a_known_phrasing_is_found_in_the_grammar_of_phrasings(string words)
+    {
+        var recognition = await speech.Recognizer.RecognizeAsync(await speech.ChildSaysAsync(words), CancellationToken.None);
+
+        Assert.Equal(words, recognition.Phrase);
+        Assert.True(recognition.PhraseMarginPerFrame > -40, $"margin {recognition.PhraseMarginPerFrame:0.0}");
+    }
+
+    [Theory]
     [InlineData("the remote control is under the sofa")]
     [InlineData("my uncle drives a yellow tractor on the farm")]
     public async Task Speech_about_nothing_he_knows_gets_no_confident_answer(string words)

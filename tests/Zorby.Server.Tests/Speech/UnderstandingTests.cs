@@ -1,6 +1,7 @@
 using Zorby.Server.Speech;
 using Zorby.Server.Speech.Knowledge;
 using Zorby.Server.Speech.Recognition;
+using Zorby.Server.Speech.Understanding;
 
 namespace Zorby.Server.Tests.Speech;
 
@@ -39,6 +40,88 @@ public sealed class UnderstandingTests(SpeechFixture speech)
 
         Assert.Equal(("can_dance", "can you dance"), (misheard.Topic.Id, misheard.Text));
         Assert.Equal("joke", same.Topic.Id);
+    }
+
+    [Theory]
+    [InlineData("what does the lion say", "animal_sound")]
+    [InlineData("my hamster's name is peanut", "tell_pet")]
+    [InlineData("how old are you", "buddy_age")]
+    [InlineData("what does the table say", null)]
+    [InlineData("the remote control is under the sofa", null)]
+    public void A_reading_that_says_a_phrasing_word_for_word_is_known_to_mean_its_topic(string plainWords, string? topic)
+    {
+        var saying = new PhrasingPatterns(speech.Knowledge).Saying(plainWords).Select(t => t.Id).ToArray();
+
+        Assert.Equal(topic is null ? [] : [topic], saying);
+    }
+
+    [Theory]
+    [InlineData("how old are you zorby", "how old are you")]
+    [InlineData("um what is your name please", "what is your name")]
+    [InlineData("zorby", "zorby")]
+    [InlineData("hey there", "hey there")]
+    public void The_buddys_name_and_fillers_are_left_out_unless_nothing_else_is_said(string words, string plain) =>
+        Assert.Equal(plain, PhrasingPatterns.Plain(words));
+
+    [Fact]
+    public void The_nearest_known_phrasing_is_a_candidate_below_the_words_and_a_second_opinion()
+    {
+        var garbled = speech.Matcher.Match(["the remote control is under the sofa"], "what does a cow say")!;
+        var agreeing = speech.Matcher.Match(["how old are you zorby"], "how old are you")!;
+        var disagreeing = speech.Matcher.Match(["i have a kitten called max"], "what does a cow say")!;
+
+        Assert.Equal(("animal_sound", "what does a cow say", true, 0.0), (garbled.Topic.Id, garbled.Text, garbled.PhraseAgrees, garbled.Agreement));
+        Assert.Equal(("buddy_age", 1.0, true), (agreeing.Topic.Id, agreeing.Agreement, agreeing.PhraseAgrees));
+        Assert.Equal(("tell_pet", "max", false), (disagreeing.Topic.Id, disagreeing.Slot("petname"), disagreeing.PhraseAgrees));
+    }
+
+    [Fact]
+    public void The_grammar_of_phrasings_shares_beginnings_names_each_slot_once_and_spells_out_joined_letters()
+    {
+        var grammar = PhrasingGrammar.Jsgf(speech.Knowledge);
+        var question = grammar.Split('\n').Single(l => l.StartsWith("public <question>", StringComparison.Ordinal));
+
+        Assert.StartsWith("#JSGF V1.0;", grammar);
+        var saidWithWhat = speech.Knowledge.Topics.SelectMany(t => t.Phrasings).Distinct().Count(p => p.Split(' ').Contains("what"));
+        Assert.InRange(question.Split(' ').Count(w => w == "what"), 1, saidWithWhat / 10);
+        Assert.Contains("<slot_animal>", question);
+        Assert.Contains("( cat's | dog's |", question);
+        Assert.Single(grammar.Split('\n'), l => l.StartsWith("<slot_animal> = cow | dog", StringComparison.Ordinal));
+        Assert.DoesNotContain("<pet>", grammar);
+        Assert.Equal(question.Count(c => c == '('), question.Count(c => c == ')'));
+        Assert.Equal(question.Count(c => c == '['), question.Count(c => c == ']'));
+    }
+
+    // Margins per frame over the free phone loop: -10 is perfectly clear, -40 not clear at all.
+    [Theory]
+    [InlineData(1.0, -10, true, -10, Verdict.Answer)]
+    [InlineData(1.0, -15, true, -12, Verdict.Answer)]
+    [InlineData(0.2, -12, false, -35, Verdict.NotUnderstood)]
+    [InlineData(0.0, -20, true, -38, Verdict.NotUnderstood)]
+    [InlineData(0.2, -38, false, -40, Verdict.Echo)]
+    public void The_verdict_follows_how_clear_the_words_are_and_how_much_agrees(double agreement, double margin, bool phraseAgrees, double phraseMargin, Verdict verdict)
+    {
+        var judge = new ConfidenceJudge(new SpeechOptions());
+        var understood = new Understood(speech.Knowledge.ById["greeting"], "hello", new Dictionary<string, string>(), 1, agreement, phraseAgrees);
+
+        Assert.Equal(verdict, judge.Judge(new Recognition(["hello"], margin, "hello", phraseMargin), understood));
+    }
+
+    [Fact]
+    public void Each_thing_that_backs_the_topic_up_raises_the_confidence()
+    {
+        var judge = new ConfidenceJudge(new SpeechOptions());
+        var topic = speech.Knowledge.ById["greeting"];
+        double Confidence(double similarity, double agreement, double margin, bool phraseAgrees, double phraseMargin) =>
+            judge.Confidence(new Recognition(["hello"], margin, "hello", phraseMargin), new Understood(topic, "hello", new Dictionary<string, string>(), similarity, agreement, phraseAgrees));
+
+        var least = Confidence(0.5, 0, -40, false, -40);
+        double[] backed = [Confidence(0.9, 0, -40, false, -40), Confidence(0.5, 1, -40, false, -40), Confidence(0.5, 0, -10, false, -40),
+            Confidence(0.5, 0, -40, true, -40), Confidence(0.5, 0, -40, false, -10)];
+
+        Assert.All(backed, c => Assert.InRange(c, least + 1e-6, 1));
+        Assert.InRange(least, 0, 0.1);
+        Assert.InRange(Confidence(1, 1, -10, true, -10), 0.95, 1);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Zorby.App.MiniGames.AsteroidDodge;
 
 /// <summary>
 /// One flying asteroid: once started it moves towards its end point at its speed, never past it, and on arrival
-/// says so and destroys itself. Exploding only hides its model; it flies on to its end.
+/// says so and goes back to its pool to fly again later (or, made outside a pool, destroys itself). Exploding only
+/// hides its model; it flies on to its end.
 /// </summary>
 public sealed class Asteroid : Component
 {
@@ -25,6 +26,9 @@ public sealed class Asteroid : Component
 
     public bool IsFlying => _active;
 
+    /// <summary>Where the asteroid rests between flights; none for one made outside a spawner.</summary>
+    public AsteroidPool? Pool { get; set; }
+
     public event Action<Asteroid>? OnReachEndEvent;
 
     /// <summary>The speed in units per second and the point to fly to.</summary>
@@ -39,6 +43,9 @@ public sealed class Asteroid : Component
 
     public void Exploude() => VisualObject?.SetActive(false);
 
+    /// <summary>Shows the model an explosion hid.</summary>
+    public void ShowModel() => VisualObject?.SetActive(true);
+
     protected override void Update()
     {
         if (!_active || _endPosition == null) return;
@@ -52,6 +59,7 @@ public sealed class Asteroid : Component
         if (Vector3.Distance(position, target) >= ArrivalDistance) return;
         _active = false;
         OnReachEndEvent?.Invoke(this);
-        GameObject.Destroy();
+        if (Pool != null) Pool.Return(this);
+        else GameObject.Destroy();
     }
 }

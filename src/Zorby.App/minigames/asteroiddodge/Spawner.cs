@@ -9,11 +9,13 @@ public sealed record AsteroidTemplate(string ResourcePath, bool IsBig);
 /// <summary>
 /// Creates the asteroids while active: each time its delay runs out one asteroid of a random template starts on a
 /// lane (a big one on the middle lane, a small one on any), with the next delay and the speed read from the curves
-/// at the seconds played so far. Asteroids already flying fly on when it stops.
+/// at the seconds played so far. Asteroids already flying fly on when it stops. Each template's asteroids come from
+/// its <see cref="AsteroidPool"/>, so one that has landed flies again instead of a new one being made.
 /// </summary>
 public sealed class Spawner : Component
 {
     private readonly List<Asteroid> _spawnedAsteroid = [];
+    private readonly Dictionary<AsteroidTemplate, AsteroidPool> _pools = [];
     private readonly Action<Asteroid> _onReachEnd;
     private bool _isActive;
     private float _nextSpawn = -1f;
@@ -50,7 +52,7 @@ public sealed class Spawner : Component
     public void Deactivate() => _isActive = false;
 
     /// <summary>
-    /// Destroys every asteroid still flying. Each is switched off at once, not only at the end of the frame, so that a
+    /// Takes every asteroid still flying out of the sky, back to its pool. Each is switched off at once, so that a
     /// rock just touching the buddy cannot hit him again in the new run that a restart starts in this same frame.
     /// </summary>
     public void CleanUp()
@@ -58,10 +60,16 @@ public sealed class Spawner : Component
         foreach (var asteroid in _spawnedAsteroid)
         {
             asteroid.OnReachEndEvent -= _onReachEnd;
-            asteroid.GameObject.SetActive(false);
-            asteroid.GameObject.Destroy();
+            asteroid.Pool!.Return(asteroid);
         }
         _spawnedAsteroid.Clear();
+    }
+
+    /// <summary>The pool of <paramref name="template"/>'s asteroids, made on first use.</summary>
+    public AsteroidPool PoolOf(AsteroidTemplate template)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools.Add(template, pool = new AsteroidPool(template));
+        return pool;
     }
 
     protected override void Update()
@@ -83,13 +91,8 @@ public sealed class Spawner : Component
         var line = template.IsBig ? lines.Find(l => l.Type == RoadLineType.Middle) : lines[random.Next(lines.Count)];
         if (line?.StartPoint == null || line.EndPoint == null) return;
 
-        var instance = World.Resources.Instantiate(template.ResourcePath, Transform);
-        var asteroid = instance?.GetComponent<Asteroid>();
-        if (asteroid == null)
-        {
-            instance?.Destroy();
-            return;
-        }
+        var asteroid = PoolOf(template).Take(Transform);
+        if (asteroid == null) return;
         asteroid.Transform.SetPositionAndRotation(line.StartPoint.Position, System.Numerics.Quaternion.Identity);
         asteroid.OnReachEndEvent += _onReachEnd;
         _spawnedAsteroid.Add(asteroid);

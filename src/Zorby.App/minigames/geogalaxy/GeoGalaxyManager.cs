@@ -41,16 +41,17 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
     [Inject]
     public void Construct(IDataService dataService, AudioStorage audioStorage, ImageStorage imageStorage, TriviaScreen triviaScreen,
         LoadingScreen loadingScreen, BuddyView buddyView, RetryScreen retryScreen, QuizCompleteScreen completeScreen, ISoundEffects sounds,
-        [Inject(Optional = true)] ZorbyMover? zorbyMover)
+        [Inject(Optional = true)] ZorbyMover? zorbyMover,
+        [Inject(Optional = true)] CharacterManager? buddy)
     {
-        _dataService = dataService;
         _audioStorage = audioStorage;
         _imageStorage = imageStorage;
         _triviaScreen = triviaScreen;
         _loadingScreen = loadingScreen;
         _buddyView = buddyView;
         _retryScreen = retryScreen;
-        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World);
+        _dataService = dataService;
+        _loading = new LevelLoading(loadingScreen, retryScreen, _dataService, World, buddy);
         _completeScreen = completeScreen;
         _sounds = sounds;
         _zorbyMover = zorbyMover;
@@ -96,7 +97,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
 
             _sounds?.Play(SoundEffect.Win);
             _loading!.Show(1f);
-            await _dataService!.CompleteLevel().Within(World, cancellation.Token);
+            await _loading!.CompleteLevel(cancellation);
             level = await _loading!.FetchLevel(cancellation);
             _loading!.Hide();
         }

@@ -9,11 +9,11 @@ namespace Zorby.App.MiniGames.Trivia;
 /// <summary>
 /// The answer panel: one big button per choice and the don't-know button. <see cref="Set{T}"/> writes the choices
 /// on the buttons and yields the one pressed first (none for don't-know). Buttons left without a choice are hidden,
-/// so they cannot be pressed. On the keyboard 1–4 press the answer buttons and 0 or Backspace don't-know.
+/// so they cannot be pressed. On the keyboard 1–4 (top row or number pad) press the answer buttons and 0 or
+/// Backspace don't-know.
 /// </summary>
 public sealed class TriviaScreen : MiniGameScreenView
 {
-    private static readonly Key[] AnswerKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9];
     private const float PopSeconds = 0.25f;
 
     private Label?[] _answerTexts = [];
@@ -94,12 +94,9 @@ public sealed class TriviaScreen : MiniGameScreenView
         // A paused game takes no answers.
         if (World.Time.TimeScale == 0) return;
         var input = World.Input;
-        for (var i = 0; i < AnswerButtons.Length && i < AnswerKeys.Length; i++)
-        {
-            if (input.WasKeyPressed(AnswerKeys[i])) Press(AnswerButtons[i]);
-        }
-
-        if (input.WasKeyPressed(Key.D0) || input.WasKeyPressed(Key.Backspace)) Press(IDontKnowButton);
+        var digit = input.DigitPressed();
+        if (digit >= 1 && digit <= AnswerButtons.Length) Press(AnswerButtons[digit - 1]);
+        if (digit == 0 || input.WasKeyPressed(Key.Backspace)) Press(IDontKnowButton);
     }
 
     /// <summary>A key press counts as a press of a shown, usable button only.</summary>

@@ -32,14 +32,19 @@ public sealed class VVDataService : IDataService
         return source.Task;
     }
 
-    public Task CompleteLevel() => PostEmptyBody(_config.CompleteLevel);
+    public Task<bool> CompleteLevel() => PostEmptyBody(_config.CompleteLevel);
 
     public Task ResetAll() => PostEmptyBody(_config.ResetAll);
 
-    private Task PostEmptyBody(string path)
+    /// <summary>Posts "{}"; true when the backend took it.</summary>
+    private Task<bool> PostEmptyBody(string path)
     {
-        var source = new TaskCompletionSource();
-        _requests.Post(EndPoints.Construct(path), "{}", _authModel.AccessToken, (_, _) => source.TrySetResult());
+        var source = new TaskCompletionSource<bool>();
+        _requests.Post(EndPoints.Construct(path), "{}", _authModel.AccessToken, (success, _) =>
+        {
+            if (!success) Log.Error("The backend did not take " + path);
+            source.TrySetResult(success);
+        });
         return source.Task;
     }
 }

@@ -48,9 +48,9 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     public void Construct(IDataService dataService, AsteroidManager asteroidManager, ImageStorage imageStorage, AudioStorage audioStorage,
         TriviaScreen triviaScreen, CommentaryScreen commentaryScreen, LoadingScreen loadingScreen, FirstScreen firstScreen,
         OverlayScreen overlayScreen, GameWinScreen gameWinScreen, RetryScreen retryScreen, IAnalyticService analytics, ISoundEffects sounds,
-        [Inject(Optional = true)] ZorbyMover? zorbyMover)
+        [Inject(Optional = true)] ZorbyMover? zorbyMover,
+        [Inject(Optional = true)] CharacterManager? buddy)
     {
-        _dataService = dataService;
         _asteroidManager = asteroidManager;
         _imageStorage = imageStorage;
         _audioStorage = audioStorage;
@@ -61,7 +61,8 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         _overlayScreen = overlayScreen;
         _gameWinScreen = gameWinScreen;
         _retryScreen = retryScreen;
-        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World);
+        _dataService = dataService;
+        _loading = new LevelLoading(loadingScreen, retryScreen, _dataService, World, buddy);
         _analytics = analytics;
         _sounds = sounds;
         _zorbyMover = zorbyMover;
@@ -113,7 +114,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
             if (!passed) continue;
 
             _loading!.Show(1f);
-            await _dataService!.CompleteLevel().Within(World, cancellation.Token);
+            await _loading!.CompleteLevel(cancellation);
             level = await _loading!.FetchLevel(cancellation);
             _loading!.Hide();
             if (level.IsGameCompleted) break;

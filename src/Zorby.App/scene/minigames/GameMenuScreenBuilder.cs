@@ -11,8 +11,8 @@ namespace Zorby.App.Scene.MiniGames;
 /// <summary>
 /// The game menu: the title at the top, the return button in the top left corner and, right of the buddy (who
 /// steps aside to the left; the whole width on a portrait window), an opaque panel holding a scroll view of big picture tiles, each game's picture with
-/// its name under it. The panel stretches with the window and the grid fits as many columns as its width holds,
-/// so six games show whole on any landscape window and the list scrolls on a narrow one.
+/// its name under it. The panel stretches with the window and the grid takes the columns and the size that show
+/// every game whole inside it (<see cref="TileGridFit"/>), from a very wide window to a tall, narrow one.
 /// </summary>
 public static class GameMenuScreenBuilder
 {
@@ -62,6 +62,7 @@ public static class GameMenuScreenBuilder
         grid.ChildAlignment = UiAlignment.MiddleCenter;
         grid.FitContent = true;
         grid.FillParent = true;
+        content.AddComponent<TileGridFit>();
 
         var scroll = viewport.GameObject.AddComponent<ScrollView>();
         scroll.Content = contentRect;

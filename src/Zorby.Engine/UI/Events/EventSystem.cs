@@ -47,6 +47,19 @@ public sealed class EventSystem : IFrameSystem
         return hits.Count > 0 ? hits[0].GameObject : null;
     }
 
+    /// <summary>
+    /// Whether a press at the centre of <paramref name="target"/> would reach it: the topmost object there is the target
+    /// or inside it, so no popup or panel covers it.
+    /// </summary>
+    public bool IsUncovered(RectTransform target)
+    {
+        for (var t = Raycast(target.ScreenRect.Center)?.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == target.GameObject) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether any object on the UI layer lies under the screen point.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint)
     {

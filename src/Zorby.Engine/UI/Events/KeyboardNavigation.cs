@@ -58,7 +58,7 @@ public sealed class KeyboardNavigation : IFrameSystem
         {
             foreach (var selectable in canvas.GameObject.GetComponentsInChildren<Selectable>())
             {
-                if (selectable.IsActiveAndEnabled && selectable.IsInteractable() && IsUncovered(selectable)) found.Add(selectable);
+                if (selectable.IsActiveAndEnabled && selectable.IsInteractable() && _ui.EventSystem.IsUncovered(selectable.RectTransform)) found.Add(selectable);
             }
         }
         return found.OrderBy(s => MathF.Round(s.RectTransform.ScreenRect.Center.Y / RowTolerance)).ThenBy(s => s.RectTransform.ScreenRect.X).ToList();
@@ -97,18 +97,6 @@ public sealed class KeyboardNavigation : IFrameSystem
         var next = at < 0 ? (backwards ? reachable.Count - 1 : 0) : (at + (backwards ? reachable.Count - 1 : 1)) % reachable.Count;
         _ui.EventSystem.SetSelected(reachable[next].GameObject);
         RingVisible = true;
-    }
-
-    /// <summary>Whether the control itself (or a part of it) is what a tap at its centre would reach.</summary>
-    private bool IsUncovered(Selectable selectable)
-    {
-        var hits = _ui.EventSystem.RaycastAll(selectable.RectTransform.ScreenRect.Center);
-        if (hits.Count == 0) return false;
-        for (var t = hits[0].GameObject.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject == selectable.GameObject) return true;
-        }
-        return false;
     }
 
     /// <summary>Presses a control as a tap would: down, up and click on it.</summary>

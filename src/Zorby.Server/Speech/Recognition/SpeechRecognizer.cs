@@ -28,7 +28,7 @@ public sealed class SpeechRecognizer : IDisposable
                 throw new SpeechUnavailableException($"The pocketsphinx model is incomplete: {required} is missing.");
             }
         }
-        _files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), dictionary);
+        _files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), PhrasingGrammar.Jsgf(knowledge), dictionary);
         try
         {
             // Every decoder is loaded now: a broken model shows at start, and no question waits for a model to load.
@@ -44,13 +44,14 @@ public sealed class SpeechRecognizer : IDisposable
     public async Task<Recognition> RecognizeAsync(PcmClip clip, CancellationToken cancellationToken)
     {
         var samples = PcmResampler.Resample(clip.Samples, clip.SampleRate, ModelRate);
-        var (words, phones) = await _workers.RunAsync(worker => worker.Decode(samples, Alternatives), cancellationToken);
+        var (words, phrase, phones) = await _workers.RunAsync(worker => worker.DecodeAsync(samples, Alternatives), cancellationToken);
         if (words.Hypothesis.Length == 0)
         {
             return Recognition.Nothing;
         }
         var frames = Math.Max(1, Math.Max(words.Frames, phones.Frames));
-        return new Recognition([words.Hypothesis, .. words.Alternatives], (double)(words.Score - phones.Score) / frames);
+        return new Recognition([words.Hypothesis, .. words.Alternatives], (double)(words.Score - phones.Score) / frames,
+            phrase.Hypothesis, phrase.Hypothesis.Length == 0 ? double.NegativeInfinity : (double)(phrase.Score - phones.Score) / frames);
     }
 
     public void Dispose()

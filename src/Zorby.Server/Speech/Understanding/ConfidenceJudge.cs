@@ -19,28 +19,31 @@ public enum Verdict
 }
 
 /// <summary>
-/// Decides on one confidence made of how well the words fit the sound (the recogniser's margin over a free phone
-/// loop, scaled to 0..1 between <see cref="SpeechOptions.UnclearMargin"/> and <see cref="SpeechOptions.ClearMargin"/>) and
-/// how close their meaning is to the topic (the similarity, its lead over the next topic, and whether the other
-/// readings agree).
+/// Decides on one confidence: the chance that the topic is right, from a logistic model of how well the words fit the
+/// sound (the recogniser's margin over a free phone loop, scaled to 0..1 between <see cref="SpeechOptions.UnclearMargin"/>
+/// and <see cref="SpeechOptions.ClearMargin"/>), how close their meaning is to the topic, whether the other readings
+/// mean it too, and whether the nearest known phrasing means it and fits the sound.
 /// </summary>
 public sealed class ConfidenceJudge(SpeechOptions options)
 {
-    public double Clarity(Recognition.Recognition recognition) =>
-        Math.Clamp((recognition.MarginPerFrame - options.UnclearMargin) / (options.ClearMargin - options.UnclearMargin), 0, 1);
+    public double Clarity(Recognition.Recognition recognition) => Scaled(recognition.MarginPerFrame);
 
-    /// <summary>
-    /// The similarity, lowered when the words were unclear and when the other readings do not agree on the topic,
-    /// and raised a little by a clear lead over the next topic.
-    /// </summary>
+    /// <summary>How clearly the nearest known phrasing fits the sound, 0..1.</summary>
+    public double PhraseClarity(Recognition.Recognition recognition) => Scaled(recognition.PhraseMarginPerFrame);
+
     public double Confidence(Recognition.Recognition recognition, Understood understood) =>
-        understood.Similarity
-        * (1 - options.ClarityWeight * (1 - Clarity(recognition)))
-        * (1 - options.AgreementWeight * (1 - understood.Agreement))
-        + options.LeadWeight * Math.Min(understood.Lead, 0.2);
+        1 / (1 + Math.Exp(-(options.ConfidenceBias
+            + options.SimilarityWeight * understood.Similarity
+            + options.AgreementWeight * understood.Agreement
+            + options.ClarityWeight * Clarity(recognition)
+            + options.PhraseAgreementWeight * (understood.PhraseAgrees ? 1 : 0)
+            + options.PhraseClarityWeight * PhraseClarity(recognition))));
 
     public Verdict Judge(Recognition.Recognition recognition, Understood? understood) =>
         understood is not null && Confidence(recognition, understood) >= options.AnswerConfidence ? Verdict.Answer
         : Clarity(recognition) >= 0.5 ? Verdict.NotUnderstood
         : Verdict.Echo;
+
+    private double Scaled(double margin) =>
+        Math.Clamp((margin - options.UnclearMargin) / (options.ClearMargin - options.UnclearMargin), 0, 1);
 }

@@ -217,6 +217,35 @@ public sealed class DodgePartsTests
     }
 
     [Fact]
+    public void Landed_rocks_fly_again_from_their_lane_start_with_their_model_shown_instead_of_new_ones_being_made()
+    {
+        var world = new DodgeWorld(rocks: true);
+        var starts = world.Roads.RoadLines.Select(l => l.StartPoint!.Position).ToList();
+        var made = new HashSet<Asteroid>();
+        var flights = 0;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            var known = world.Spawner.SpawnedAsteroids.ToHashSet();
+            world.Step();
+            foreach (var asteroid in world.Spawner.SpawnedAsteroids.Where(a => !known.Contains(a)))
+            {
+                flights++;
+                made.Add(asteroid);
+                Assert.True(asteroid.GameObject.ActiveInHierarchy && asteroid.IsFlying, "a rock was sent switched off");
+                Assert.True(asteroid.VisualObject!.ActiveSelf, "a rock that exploded in an earlier flight came back without its model");
+                Assert.Contains(starts, start => Vector3.Distance(start, asteroid.Transform.Position) < 1f);
+                // Every rock explodes on its way, so each one that flies again must have been mended.
+                asteroid.Exploude();
+            }
+            world.Player.Transform.Position = new Vector3(0, 50, 0);
+        }
+
+        Assert.True(flights > 2 * made.Count, $"{made.Count} rocks were made for {flights} flights");
+        Assert.All(made, a => Assert.False(a.IsDestroyed));
+        Assert.Equal(made.Count, world.Spawner.SpawnedAsteroids.Count + world.Spawner.AsteroidTemplates.Sum(t => world.Spawner.PoolOf(t).Resting));
+    }
+
+    [Fact]
     public void Rocks_come_more_often_and_faster_over_the_first_minute()
     {
         var delay = AsteroidDodgeTemplate.DelayCurve();

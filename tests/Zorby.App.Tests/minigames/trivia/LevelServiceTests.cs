@@ -73,7 +73,7 @@ public sealed class LevelServiceTests
     }
 
     [Fact]
-    public void Completing_and_resetting_post_an_empty_object_to_the_configured_paths_and_finish_whatever_the_answer()
+    public async Task Completing_and_resetting_post_an_empty_object_to_the_configured_paths_and_finish_whatever_the_answer_saying_if_it_was_taken()
     {
         var service = new VVDataService(new EndPointConfig { CompleteLevel = "/v1/other/done", ResetAll = "/v1/other/again" },
             new AuthModel(new MemorySaveFileStore()), new JsonSerializationService(), new WebRequestHelper(_http, new Mp3AudioDecoder()));
@@ -87,6 +87,11 @@ public sealed class LevelServiceTests
         Assert.Equal([EndPoints.API_URL + "/v1/other/done", EndPoints.API_URL + "/v1/other/again"], _http.Requests.Select(r => r.Request.Url));
         Assert.All(_http.Requests, r => Assert.Equal(("POST", "{}"), (r.Request.Method, Encoding.UTF8.GetString(r.Request.Body!))));
         Assert.True(complete.IsCompletedSuccessfully && reset.IsCompletedSuccessfully);
+        Assert.False(await complete);
+        var again = InFrame(service.CompleteLevel);
+        _http.Answer(2, "{}");
+        Settle();
+        Assert.True(await again);
     }
 
     [Fact]

@@ -54,8 +54,11 @@ public sealed class TriviaScreenTests
     [InlineData(Key.D1, "One")]
     [InlineData(Key.D4, "Four")]
     [InlineData(Key.D0, null)]
+    [InlineData(Key.NumPad2, "Two")]
+    [InlineData(Key.NumPad4, "Four")]
+    [InlineData(Key.NumPad0, null)]
     [InlineData(Key.Backspace, null)]
-    public async Task Keys_one_to_four_choose_and_zero_or_backspace_say_i_dont_know(Key key, string? expected)
+    public async Task Keys_one_to_four_of_either_row_choose_and_zero_or_backspace_say_i_dont_know(Key key, string? expected)
     {
         var chosen = _panel.Set(Answers("One", "Two", "Three", "Four"), _cancellation);
         _scene.Frames(2);

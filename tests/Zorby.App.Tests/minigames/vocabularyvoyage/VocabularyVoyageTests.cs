@@ -166,6 +166,24 @@ public sealed class VocabularyVoyageTests
     }
 
     [Fact]
+    public void A_finished_level_the_server_does_not_take_is_offered_again_with_try_again_said_by_the_buddy_and_sent_before_the_next_level()
+    {
+        StartWithLevel(WordGameWorld.Level("Level 5"));
+        _game.Http.Refuse(_game.Asked.IndexOf("POST /v1/vocabulary-voyage/complete-level"), 503);
+        _game.Seconds(0.5f);
+
+        Assert.True(Retry.GameObject.ActiveSelf);
+        Assert.Same(_game.Lines.Clip(Zorby.App.Buddy.BuddyLine.RadioDown), _game.BuddyModel.Answer.Value);
+        Assert.Equal(["GET /v1/vocabulary-voyage/level-info", "POST /v1/vocabulary-voyage/complete-level"], _game.Asked);
+
+        _game.Press(Retry.TryAgainButton!);
+        Assert.Equal("POST /v1/vocabulary-voyage/complete-level", _game.Asked[^1]);
+        _game.AnswerPosts();
+        Assert.Equal("GET /v1/vocabulary-voyage/level-info", _game.Asked[^1]);
+        Assert.False(Retry.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_without_questions_is_reported_completed_at_once()
     {
         StartWithLevel(WordGameWorld.Level("Level 5"));

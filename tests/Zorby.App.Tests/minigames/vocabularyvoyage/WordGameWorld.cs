@@ -55,6 +55,7 @@ internal sealed class WordGameWorld
         app.Bind<ZorbyMover>().FromInstance(Buddy.Mover);
         app.Bind<Zorby.App.Analytics.IAnalyticService>().FromInstance(Analytics);
         app.Bind<ISoundEffects>().FromInstance(Sounds);
+        app.Bind<CharacterManager>().FromInstance(new CharacterManager(auth, BuddyModel, new RecordingApi(), Analytics, Analytics, new MemorySettingsStore(), Lines));
 
         // As in the app's scene: the games, and the loading screen above them.
         var games = canvas.CreateChild("MiniGames");
@@ -77,6 +78,11 @@ internal sealed class WordGameWorld
     public SoundJournal Sounds { get; } = new();
 
     public BuddyRig Buddy { get; }
+
+    /// <summary>What the buddy is doing and saying, for the lines he says himself.</summary>
+    public StateModel BuddyModel { get; } = new();
+
+    public BuddyLines Lines { get; } = new(new Mp3AudioDecoder());
 
     public LoadingScreen Loading { get; }
 

@@ -26,35 +26,55 @@ public sealed class MeasurementTable
 
     public void Add(Take take, TalkDecision decision) => _rows.Add((take, decision, Judge(take.Utterance, decision)));
 
-    public int Count(UtteranceKind kind) => _rows.Count(r => r.Take.Utterance.Kind == kind);
+    public int Count(UtteranceKind kind) => Rows(kind).Count();
 
-    public double Share(UtteranceKind kind, params Outcome[] outcomes) =>
-        (double)_rows.Count(r => r.Take.Utterance.Kind == kind && outcomes.Contains(r.Outcome)) / Math.Max(1, Count(kind));
+    public double Share(UtteranceKind kind, params Outcome[] outcomes) => Share(Rows(kind), outcomes);
 
     /// <summary>The share of all spoken takes (topic and open) answered confidently and wrongly.</summary>
-    public double WrongShare() =>
-        (double)_rows.Count(r => r.Take.Utterance.Kind != UtteranceKind.Sound && r.Outcome == Outcome.Wrong) /
-        Math.Max(1, _rows.Count(r => r.Take.Utterance.Kind != UtteranceKind.Sound));
+    public double WrongShare() => Share(Spoken(_rows), Outcome.Wrong);
 
     public string Report()
     {
-        var report = new StringBuilder("| utterances | takes | fitting | honest \"don't know\" | confident wrong | heard no speech |\n|---|---|---|---|---|---|\n");
-        foreach (var kind in Enum.GetValues<UtteranceKind>())
+        var report = new StringBuilder();
+        foreach (var (title, held) in new[] { ("Tuning half", false), ("Held-out half", true) })
         {
-            report.Append($"| {kind} | {Count(kind)} | {Share(kind, Outcome.Fitting):P0} | {Share(kind, Outcome.Honest):P0} | {Share(kind, Outcome.Wrong):P0} | {Share(kind, Outcome.NoSpeech):P0} |\n");
+            var half = _rows.Where(r => r.Take.Utterance.HeldOut == held).ToArray();
+            report.Append($"{title}:\n\n| utterances | takes | fitting | honest \"don't know\" | confident wrong | heard no speech |\n|---|---|---|---|---|---|\n");
+            foreach (var kind in Enum.GetValues<UtteranceKind>())
+            {
+                var rows = half.Where(r => r.Take.Utterance.Kind == kind).ToArray();
+                report.Append($"| {kind} | {rows.Length} | {Share(rows, Outcome.Fitting):P0} | {Share(rows, Outcome.Honest):P0} | {Share(rows, Outcome.Wrong):P0} | {Share(rows, Outcome.NoSpeech):P0} |\n");
+            }
+            report.Append($"\nConfident wrong answers over the half's spoken takes: {Share(Spoken(half), Outcome.Wrong):P1}\n\n");
         }
-        report.Append($"\nConfident wrong answers over all spoken takes: {WrongShare():P1}\n");
-        report.Append("\nBy voice (fitting on topic and open questions):\n");
-        foreach (var voice in _rows.Where(r => r.Take.Utterance.Kind != UtteranceKind.Sound).GroupBy(r => (r.Take.Voice, r.Take.Noisy)))
+        report.Append($"Confident wrong answers over all spoken takes: {WrongShare():P1}\n\n");
+        report.Append("By voice (tuning / held out):\n\n| voice | topic: fitting | open: fitting or honest | spoken: confident wrong |\n|---|---|---|---|\n");
+        foreach (var voice in Spoken(_rows).GroupBy(r => r.Take.Voice))
         {
-            report.Append($"- {voice.Key.Voice}{(voice.Key.Noisy ? " with noise" : "")}: {voice.Count(r => r.Outcome == Outcome.Fitting)}/{voice.Count()}\n");
+            string Halves(UtteranceKind? kind, params Outcome[] outcomes) => string.Join(" / ", new[] { false, true }.Select(held =>
+            {
+                var rows = voice.Where(r => r.Take.Utterance.HeldOut == held && (kind is null || r.Take.Utterance.Kind == kind)).ToArray();
+                return $"{rows.Count(r => outcomes.Contains(r.Outcome))}/{rows.Length}";
+            }));
+            report.Append($"| {voice.Key} | {Halves(UtteranceKind.Topic, Outcome.Fitting)} | {Halves(UtteranceKind.Open, Outcome.Fitting, Outcome.Honest)} | {Halves(null, Outcome.Wrong)} |\n");
         }
         report.Append("\nConfidence of fitting answers: ").AppendJoin(" ", _rows.Where(r => r.Outcome == Outcome.Fitting).Select(r => r.Decision.Confidence).Order().Select(c => c.ToString("0.00"))).Append('\n');
         report.Append("\nNot fitting:\n");
         foreach (var (take, decision, outcome) in _rows.Where(r => r.Outcome != Outcome.Fitting && !(r.Take.Utterance.Kind == UtteranceKind.Sound && r.Outcome == Outcome.NoSpeech)))
         {
-            report.Append($"- {outcome} [{take.Voice}{(take.Noisy ? "+noise" : "")}] \"{take.Utterance.Words}\" heard \"{string.Join(" | ", decision.Heard)}\" -> {decision.Understood?.Topic.Id ?? "-"} ({decision.Understood?.Similarity:0.00}, agreement {decision.Understood?.Agreement:0.00}, confidence {decision.Confidence:0.00}, {decision.Verdict})\n");
+            report.Append($"- {outcome} [{take.Voice}{(take.Noisy ? "+noise" : "")}{(take.Utterance.HeldOut ? ", held out" : "")}] \"{take.Utterance.Words}\" heard \"{string.Join(" | ", decision.Heard)}\", nearest phrasing \"{decision.Recognition.Phrase}\" -> {decision.Understood?.Topic.Id ?? "-"} (similarity {decision.Understood?.Similarity:0.00}, agreement {decision.Understood?.Agreement:0.00}, clarity {decision.Clarity:0.00}, confidence {decision.Confidence:0.00}, {decision.Verdict})\n");
         }
         return report.ToString();
+    }
+
+    private IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> Rows(UtteranceKind kind) => _rows.Where(r => r.Take.Utterance.Kind == kind);
+
+    private static IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> Spoken(IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> rows) =>
+        rows.Where(r => r.Take.Utterance.Kind != UtteranceKind.Sound);
+
+    private static double Share(IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> rows, params Outcome[] outcomes)
+    {
+        var all = rows.ToArray();
+        return (double)all.Count(r => outcomes.Contains(r.Outcome)) / Math.Max(1, all.Length);
     }
 }

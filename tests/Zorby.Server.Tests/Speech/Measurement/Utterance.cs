@@ -14,19 +14,28 @@ public enum UtteranceKind
     Sound,
 }
 
-/// <summary>One line of the measurement set: what is said (or the sound's name) and the topics that fit ("-": none).</summary>
-public sealed record Utterance(UtteranceKind Kind, string Words, IReadOnlyList<string> Fitting)
+/// <summary>
+/// One line of the measurement set: what is said (or the sound's name), the topics that fit ("-": none), and whether
+/// it is held out: every second utterance of each kind is never used to tune the buddy, only to check him.
+/// </summary>
+public sealed record Utterance(UtteranceKind Kind, string Words, IReadOnlyList<string> Fitting, bool HeldOut)
 {
     public bool NoTopicFits => Fitting.Contains("-");
 
     public static IReadOnlyList<Utterance> Load()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Speech", "Measurement", "utterances.txt");
+        var seen = new Dictionary<UtteranceKind, int>();
         return File.ReadLines(path)
             .Where(line => line.Trim().Length > 0 && !line.TrimStart().StartsWith('#'))
             .Select(line => line.Split('|', StringSplitOptions.TrimEntries))
-            .Select(parts => new Utterance(Enum.Parse<UtteranceKind>(parts[0], ignoreCase: true), parts[1],
-                parts.Length > 2 ? parts[2].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : []))
+            .Select(parts =>
+            {
+                var kind = Enum.Parse<UtteranceKind>(parts[0], ignoreCase: true);
+                var position = seen[kind] = seen.GetValueOrDefault(kind) + 1;
+                return new Utterance(kind, parts[1],
+                    parts.Length > 2 ? parts[2].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : [], position % 2 == 0);
+            })
             .ToArray();
     }
 }

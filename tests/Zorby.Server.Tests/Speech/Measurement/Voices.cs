@@ -5,8 +5,9 @@ using Zorby.Server.Speech.Voice;
 namespace Zorby.Server.Tests.Speech.Measurement;
 
 /// <summary>
-/// Synthetic children for the measurement: several espeak-ng voices and festival's voice raised in pitch, each
-/// recorded at 12 kHz, with household noise mixed under some takes by sox; and the sounds that are not speech.
+/// Synthetic children for the measurement: espeak-ng's formant voices, festival's statistical voice raised in pitch,
+/// festival's and flite's recorded-speech voices; each recorded at 12 kHz through a band-limited resampler as a
+/// microphone's capture would be, with household noise mixed under some takes by sox; and the sounds that are not speech.
 /// </summary>
 public sealed class Voices : IDisposable
 {
@@ -20,39 +21,41 @@ public sealed class Voices : IDisposable
         ("espeak gb f3", new SpeechOptions { EspeakVoice = "en-gb+f3", EspeakPitch = 70, EspeakSpeed = 145 }),
     ];
 
-    private readonly FestivalProcess _festival = new(new SpeechOptions { FestivalHalfTones = 5, FestivalSpeed = 1.05 });
+    /// <summary>Voices spoken by a program that writes a WAV file: its name, the program and its arguments before the text and the file.</summary>
+    private static readonly (string Name, string Program, string[] Arguments)[] Programs =
+    [
+        ("festival kal", "text2wave", ["-eval", "(voice_kal_diphone)"]),
+        ("festival ked", "text2wave", ["-eval", "(voice_ked_diphone)"]),
+        ("flite slt", "flite", ["-voice", "slt"]),
+        ("flite rms", "flite", ["-voice", "rms"]),
+        ("flite awb", "flite", ["-voice", "awb"]),
+        ("flite kal16", "flite", ["-voice", "kal16"]),
+    ];
 
-    public static IReadOnlyList<string> Names { get; } = [.. Espeak.Select(e => e.Name), "festival slt +5"];
+    private const string Festival = "festival slt +5";
+
+    private readonly FestivalProcess _festival = new(new SpeechOptions { FestivalHalfTones = 5, FestivalSpeed = 1.05 });
+    private readonly string _folder = Directory.CreateTempSubdirectory("zorby-measure-").FullName;
+
+    public static IReadOnlyList<string> Names { get; } = [.. Espeak.Select(e => e.Name), Festival, .. Programs.Select(p => p.Name)];
 
     public async Task<Take> SayAsync(Utterance utterance, int voice, bool noisy)
     {
         if (utterance.Kind == UtteranceKind.Sound) return new Take(utterance, "sound", false, Sound(utterance.Words));
         var name = Names[voice % Names.Count];
-        var speech = voice % Names.Count < Espeak.Length
-            ? await new EspeakSynthesizer(Espeak[voice % Names.Count].Options).SynthesizeAsync(utterance.Words, CancellationToken.None)
-            : await _festival.SpeakAsync(utterance.Words, CancellationToken.None);
-        var clip = new PcmClip(PcmResampler.Resample(speech.Samples, speech.SampleRate, Rate), Rate);
-        return new Take(utterance, name, noisy, noisy ? await WithNoiseAsync(clip, voice) : clip);
+        var speech = Espeak.FirstOrDefault(e => e.Name == name) is { Options: not null } espeak
+            ? await new EspeakSynthesizer(espeak.Options).SynthesizeAsync(utterance.Words, CancellationToken.None)
+            : name == Festival
+                ? await _festival.SpeakAsync(utterance.Words, CancellationToken.None)
+                : await SpeakWithAsync(Programs.Single(p => p.Name == name), utterance.Words);
+        var clip = await CaptureAsync(speech, noisy ? voice : null);
+        return new Take(utterance, name, noisy, clip);
     }
 
-    /// <summary>The clip with pink or brown noise (a room, a fan) mixed under it by sox, about 15 dB below the speech.</summary>
-    private static async Task<PcmClip> WithNoiseAsync(PcmClip clip, int seed)
+    public void Dispose()
     {
-        var folder = Directory.CreateTempSubdirectory("zorby-measure-").FullName;
-        try
-        {
-            var speech = Path.Combine(folder, "speech.wav");
-            var mixed = Path.Combine(folder, "mixed.wav");
-            await File.WriteAllBytesAsync(speech, Support.Wav.Of(clip.Samples, clip.SampleRate));
-            await SoxAsync("-m", speech, "-t", "wav", "-r", Rate.ToString(), "-c", "1", "-b", "16",
-                $"|sox -n -r {Rate} -c 1 -b 16 -t wav - synth {clip.Seconds:0.00} {(seed % 2 == 0 ? "pinknoise" : "brownnoise")} vol 0.06",
-                mixed);
-            return WavStreamReader.Read(await File.ReadAllBytesAsync(mixed));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        _festival.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     public static PcmClip Sound(string name) => name switch
@@ -72,7 +75,44 @@ public sealed class Voices : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such sound"),
     };
 
-    public void Dispose() => _festival.Dispose();
+    private async Task<PcmClip> SpeakWithAsync((string Name, string Program, string[] Arguments) voice, string words)
+    {
+        var file = Path.Combine(_folder, "spoken.wav");
+        var start = new ProcessStartInfo(voice.Program) { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in voice.Arguments) start.ArgumentList.Add(a);
+        // text2wave reads the words from its input; flite takes them as an argument.
+        if (voice.Program == "flite") foreach (var a in new[] { "-t", words }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-o", file }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        if (voice.Program != "flite") await process.StandardInput.WriteAsync(words);
+        process.StandardInput.Close();
+        var errors = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{voice.Name} failed: {errors}");
+        return WavStreamReader.Read(await File.ReadAllBytesAsync(file));
+    }
+
+    /// <summary>
+    /// The speech as the app records it: at 12 kHz through sox's band-limited resampler, with pink or brown noise
+    /// (a room, a fan) about 15 dB below the speech mixed under it when <paramref name="noiseSeed"/> is given.
+    /// </summary>
+    private async Task<PcmClip> CaptureAsync(PcmClip speech, int? noiseSeed)
+    {
+        var spoken = Path.Combine(_folder, "speech.wav");
+        var recorded = Path.Combine(_folder, "recorded.wav");
+        await File.WriteAllBytesAsync(spoken, Support.Wav.Of(speech.Samples, speech.SampleRate));
+        string[] format = ["-t", "wav", "-r", Rate.ToString(), "-c", "1", "-b", "16"];
+        await SoxAsync([spoken, .. format, recorded]);
+        if (noiseSeed is { } seed)
+        {
+            var seconds = speech.Seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            var noisy = Path.Combine(_folder, "noisy.wav");
+            await SoxAsync(["-m", recorded, .. format,
+                $"|sox -n -r {Rate} -c 1 -b 16 -t wav - synth {seconds} {(seed % 2 == 0 ? "pinknoise" : "brownnoise")} vol 0.06", .. format, noisy]);
+            File.Move(noisy, recorded, overwrite: true);
+        }
+        return WavStreamReader.Read(await File.ReadAllBytesAsync(recorded));
+    }
 
     private static PcmClip Synth(string effect, double seconds)
     {
@@ -96,7 +136,7 @@ public sealed class Voices : IDisposable
         return new PcmClip(samples, Rate);
     }
 
-    private static async Task SoxAsync(params string[] arguments)
+    private static async Task SoxAsync(string[] arguments)
     {
         var start = new ProcessStartInfo("sox") { RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);
