@@ -14,7 +14,7 @@ public sealed class AntennesControl : RandomWink
         _right = [right];
     }
 
-    protected override IEnumerable<Transform> Forward => _left;
+    protected override IReadOnlyList<Transform> Forward => _left;
 
-    protected override IEnumerable<Transform> Backward => _right;
+    protected override IReadOnlyList<Transform> Backward => _right;
 }

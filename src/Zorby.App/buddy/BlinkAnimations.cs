@@ -14,7 +14,7 @@ public sealed class BlinkAnimations : RandomWink
         _downEyelids = downEyelids;
     }
 
-    protected override IEnumerable<Transform> Forward => _upEyelids;
+    protected override IReadOnlyList<Transform> Forward => _upEyelids;
 
-    protected override IEnumerable<Transform> Backward => _downEyelids;
+    protected override IReadOnlyList<Transform> Backward => _downEyelids;
 }

@@ -64,7 +64,9 @@ public static class Backdrop
     private static Texture Gradient()
     {
         const int height = 256;
-        var texture = new Texture(1, height, "sky-gradient");
+        // Neighbouring rows differ by less than one colour step, so the nearest row looks the same as a blend of two,
+        // and costs a software renderer about half as much over the whole window.
+        var texture = new Texture(1, height, "sky-gradient") { FilterMode = FilterMode.Point };
         for (var y = 0; y < height; y++)
         {
             var c = Color.Lerp(Palette.SkyTop, Palette.SkyBottom, y / (height - 1f));

@@ -49,12 +49,20 @@ public sealed class MaterialEffects : IDisposable
         else
         {
             effect.LightingEnabled = true;
-            effect.PreferPerPixelLighting = true;
+            // Highlights need lighting per pixel; diffuse light changes slowly across a surface and looks the same lit
+            // per vertex, at a small part of the cost to a software renderer (which shades every pixel on the processor).
+            effect.PreferPerPixelLighting = HasHighlights(material);
             effect.SpecularColor = material.SpecularColor.ToXnaVector3();
             effect.SpecularPower = material.SpecularPower;
             lighting.Apply(effect, world.Translation);
         }
         return effect;
+    }
+
+    private static bool HasHighlights(Material material)
+    {
+        var specular = material.SpecularColor;
+        return specular.R > 0 || specular.G > 0 || specular.B > 0;
     }
 
     public void EndFrame()

@@ -73,7 +73,6 @@ public sealed class SceneRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
-        _device.SamplerStates[0] = SamplerState.LinearWrap;
         _transparent.Clear();
         var renderers = _contents.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -107,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         var world = renderer.Transform.LocalToWorldMatrix.ToXna();
         var effect = _effects.Prepare(renderer.Material, world, view, projection, _lighting);
+        _device.SamplerStates[0] = renderer.Material.MainTexture?.FilterMode == FilterMode.Point ? SamplerState.PointWrap : SamplerState.LinearWrap;
         _device.SetVertexBuffer(gpu.Vertices);
         _device.Indices = gpu.Indices;
         foreach (var pass in effect.CurrentTechnique.Passes)

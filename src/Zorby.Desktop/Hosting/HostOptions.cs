@@ -19,6 +19,7 @@ public sealed record HostOptions
         "  --record PATH.mp4   record a video (H.264, 640x360, 30 frames a second of game time) and exit after it; the\n" +
         "                      recording starts when the automation endpoint is asked (POST /record), at once without it\n" +
         "  --record-seconds N  how long the recording runs (default 5)\n" +
+        "  --frame-times PATH  write the time from each drawn frame to the next, in milliseconds, one a line\n" +
         "  --environment Dev|Prod|Local, --server-url URL, --websocket-url URL\n" +
         "                      choose the backend (also ZORBY_ENVIRONMENT, ZORBY_SERVER_URL, ZORBY_WEBSOCKET_URL); a given\n" +
         "                      address is only talked to, the app never starts a server there\n" +
@@ -56,6 +57,9 @@ public sealed record HostOptions
 
     /// <summary>The length of the recording in seconds of game time.</summary>
     public int RecordSeconds { get; init; } = 5;
+
+    /// <summary>Where to write each frame's time for measuring; none for a normal run.</summary>
+    public string? FrameTimesPath { get; init; }
 
     /// <summary>Shows the engine's demo scene instead of the app.</summary>
     public bool Demo { get; init; }
@@ -108,6 +112,9 @@ public sealed record HostOptions
                     break;
                 case "--record-seconds":
                     recordSeconds = Count(args, ref i);
+                    break;
+                case "--frame-times":
+                    options = options with { FrameTimesPath = Value(args, ref i) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -34,8 +34,10 @@ public sealed class ZorbyGame : Game
     private SceneRenderer? _renderer;
     private UiPainter? _uiPainter;
     private FrameTarget? _frame;
+    private FrameTimeLog? _frameTimes;
     private QuitSignals? _quitSignals;
     private int _framesDrawn;
+    private readonly GameTime _stepTime = new();
     private bool _fullScreenKeyWasDown;
 
     /// <param name="automation">What the automation endpoint asks for, fed with the real input; none without the endpoint.</param>
@@ -86,6 +88,7 @@ public sealed class ZorbyGame : Game
         AudioDevice.SetOutput(World, new MonoGameAudioOutput(World.Time));
         World.ScreenSize = BackBufferSize;
         _buildScene(World);
+        if (_options.FrameTimesPath != null) OpenFrameTimes(_options.FrameTimesPath);
         _runClock.Start();
     }
 
@@ -111,6 +114,7 @@ public sealed class ZorbyGame : Game
         _renderer?.Dispose();
         _uiPainter?.Dispose();
         _frame?.Dispose();
+        _frameTimes?.Dispose();
         _recorder?.Dispose();
         base.UnloadContent();
     }
@@ -120,6 +124,7 @@ public sealed class ZorbyGame : Game
         var paced = !_options.Unpaced && _options.ScreenshotPath == null;
         var recording = _recorder != null;
         var delta = _pacer.WaitForNextFrame(paced ? recording ? VideoRecorder.FramesPerSecond : FrameRateChoice.For(World) : 0);
+        if (_framesDrawn > 0) _frameTimes?.Add(delta);
         if (_options.ScreenshotPath != null) delta = ScreenshotFrameSeconds;
         // A recording steps the game by whole video frames, whatever the drawing costs, so the video plays at game speed.
         if (recording) delta = 1f / VideoRecorder.FramesPerSecond;
@@ -155,11 +160,10 @@ public sealed class ZorbyGame : Game
     /// </summary>
     public void StepFrame()
     {
-        var time = new GameTime();
-        Update(time);
+        Update(_stepTime);
         if (BeginDraw())
         {
-            Draw(time);
+            Draw(_stepTime);
             EndDraw();
         }
     }
@@ -167,6 +171,20 @@ public sealed class ZorbyGame : Game
     private System.Numerics.Vector2 BackBufferSize => DrawsOffscreen
         ? new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight)
         : new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private void OpenFrameTimes(string path)
+    {
+        try
+        {
+            _frameTimes = new FrameTimeLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zorby: cannot write the frame times {path}: {e.Message}");
+            ExitCode = GameRunner.ExitFailed;
+            Exit();
+        }
+    }
 
     private void SaveScreenshot(RenderTarget2D? target, string path)
     {

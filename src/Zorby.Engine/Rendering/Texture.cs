@@ -42,6 +42,9 @@ public sealed class Texture
 
     public int Version { get; private set; }
 
+    /// <summary>How it is sampled when drawn at another size; bilinear unless set.</summary>
+    public FilterMode FilterMode { get; set; }
+
     /// <summary>Replaces all pixels with <paramref name="rgba"/> (same size) and bumps the version.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
