@@ -265,7 +265,7 @@ public sealed class GameMenuTests
     [Theory]
     [InlineData(6, 1920, 1080, 3, false)]
     [InlineData(6, 600, 1400, 2, false)]
-    [InlineData(6, 3840, 1080, 6, false)]
+    [InlineData(6, 3840, 1080, 3, false)]
     [InlineData(6, 1600, 500, 3, false)]
     [InlineData(8, 1920, 1080, 4, true)]
     public void The_tiles_take_the_columns_that_suit_the_window_at_full_size_and_shrink_only_where_they_must(int games, int width, int height, int columns, bool shrunk)

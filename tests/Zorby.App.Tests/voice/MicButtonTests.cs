@@ -18,12 +18,7 @@ public sealed class MicButtonTests
 
     public MicButtonTests()
     {
-        var canvas = new GameObject(_world, "Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var root = canvas.CreateChild("MicButton");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Image>();
+        var root = UiControl.Create(_world, "MicButton");
         _highlight = root.CreateChild("Highlight");
         _button = root.AddComponent<MicButton>();
         _button.Highlight = _highlight.Transform;

@@ -48,12 +48,7 @@ public sealed class TalkToTheLocalServerTests
             var permissions = new ScriptedRuntimePermissions();
             permissions.SetAuthorized(PermissionNames.Microphone, true);
             var buddy = new CharacterManager(auth, model, api, new AnalyticsJournal(), new AnalyticDecorator(settings), settings);
-            var canvas = new GameObject(_world, "Canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var viewObject = canvas.CreateChild("MicButtonView");
-            viewObject.AddComponent<RectTransform>();
-            viewObject.AddComponent<Image>();
+            var viewObject = UiControl.Create(_world, "MicButtonView");
             var view = viewObject.AddComponent<MicButtonPresenterView>();
             view.Button = viewObject.AddComponent<MicButton>();
             var presenter = new MicButtonPresenter(new RecordingStates(), auth, model, api, new AudioRecorderService(model, speech),

@@ -6,7 +6,8 @@ namespace Zorby.Server.Tests.Support;
 
 /// <summary>
 /// A service program (Redis, the balancer) run in the foreground as a child of the test, in a temporary folder of
-/// its own, listening on a loopback port; what it prints is kept for failure messages. It is ended by its pid.
+/// its own, listening on a loopback port; what it prints is kept for failure messages. It is ended by its pid, and
+/// should the test process end first (killed, crashed), by a watcher that outlives it.
 /// </summary>
 public sealed class DaemonProcess : IAsyncDisposable
 {
@@ -54,6 +55,7 @@ public sealed class DaemonProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        OrphanWatch.Start(process.Id, Folder);
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (DateTime.UtcNow < until && !process.HasExited)
         {

@@ -58,6 +58,7 @@ public sealed class ServerProcess : IAsyncDisposable
             start.ArgumentList.Add(argument);
         }
         var server = new ServerProcess(Process.Start(start)!, address, sharedDataDir is null ? dataDir : null);
+        OrphanWatch.Start(server.Id, sharedDataDir is null ? dataDir : null);
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until && !server.HasExited)
         {

@@ -195,22 +195,16 @@ public sealed class DodgePartsTests
         var middle = world.Roads.RoadLines.Single(l => l.Type == RoadLineType.Middle).StartPoint!.Position.X;
         var lanesOfSmall = new HashSet<float>();
         var big = 0;
-        for (var frame = 0; frame < 60 * 40; frame++)
+        world.DodgeFor(40, asteroid =>
         {
-            var known = world.Spawner.SpawnedAsteroids.ToHashSet();
-            world.Step();
-            foreach (var asteroid in world.Spawner.SpawnedAsteroids.Where(a => !known.Contains(a)))
+            var x = asteroid.Transform.Position.X;
+            if (asteroid.IsBig)
             {
-                var x = asteroid.Transform.Position.X;
-                if (asteroid.IsBig)
-                {
-                    big++;
-                    Assert.Equal(middle, x, 3);
-                }
-                else lanesOfSmall.Add(MathF.Round(x, 2));
+                big++;
+                Assert.Equal(middle, x, 3);
             }
-            world.Player.Transform.Position = new Vector3(0, 50, 0);
-        }
+            else lanesOfSmall.Add(MathF.Round(x, 2));
+        });
 
         Assert.True(big >= 3, $"only {big} big asteroids in 40 s");
         Assert.Equal(3, lanesOfSmall.Count);
@@ -223,22 +217,16 @@ public sealed class DodgePartsTests
         var starts = world.Roads.RoadLines.Select(l => l.StartPoint!.Position).ToList();
         var made = new HashSet<Asteroid>();
         var flights = 0;
-        for (var frame = 0; frame < 60 * 60; frame++)
+        world.DodgeFor(60, asteroid =>
         {
-            var known = world.Spawner.SpawnedAsteroids.ToHashSet();
-            world.Step();
-            foreach (var asteroid in world.Spawner.SpawnedAsteroids.Where(a => !known.Contains(a)))
-            {
-                flights++;
-                made.Add(asteroid);
-                Assert.True(asteroid.GameObject.ActiveInHierarchy && asteroid.IsFlying, "a rock was sent switched off");
-                Assert.True(asteroid.VisualObject!.ActiveSelf, "a rock that exploded in an earlier flight came back without its model");
-                Assert.Contains(starts, start => Vector3.Distance(start, asteroid.Transform.Position) < 1f);
-                // Every rock explodes on its way, so each one that flies again must have been mended.
-                asteroid.Exploude();
-            }
-            world.Player.Transform.Position = new Vector3(0, 50, 0);
-        }
+            flights++;
+            made.Add(asteroid);
+            Assert.True(asteroid.GameObject.ActiveInHierarchy && asteroid.IsFlying, "a rock was sent switched off");
+            Assert.True(asteroid.VisualObject!.ActiveSelf, "a rock that exploded in an earlier flight came back without its model");
+            Assert.Contains(starts, start => Vector3.Distance(start, asteroid.Transform.Position) < 1f);
+            // Every rock explodes on its way, so each one that flies again must have been mended.
+            asteroid.Exploude();
+        });
 
         Assert.True(flights > 2 * made.Count, $"{made.Count} rocks were made for {flights} flights");
         Assert.All(made, a => Assert.False(a.IsDestroyed));

@@ -96,6 +96,18 @@ internal sealed class DodgeWorld
     /// <summary>Plays until the run has lasted about <paramref name="seconds"/>.</summary>
     public void PlayFor(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Plays <paramref name="seconds"/> with the buddy out of the rocks' way; <paramref name="sent"/> sees each rock the frame it is sent.</summary>
+    public void DodgeFor(float seconds, Action<Asteroid> sent)
+    {
+        for (var frame = 0; frame < (int)MathF.Round(seconds / Frame); frame++)
+        {
+            var known = Spawner.SpawnedAsteroids.ToHashSet();
+            Step();
+            foreach (var asteroid in Spawner.SpawnedAsteroids.Where(a => !known.Contains(a)).ToList()) sent(asteroid);
+            Player.Transform.Position = new Vector3(0, 50, 0);
+        }
+    }
+
     public void Press(Key key)
     {
         World.Input.BeginFrame();
