@@ -7,10 +7,12 @@
 # connects the live channel, as a real start does.
 # Usage: bench/startup.sh [runs]   (default 5; prints each run and the medians, in milliseconds and MiB;
 #                                   runs under its own Xvfb display)
+# ZORBY_STARTUP_APP=path/Zorby.dll times another build of the app (say, one without precompiled code) in its place.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 RUNS=${1:-5}
 SETTLE_SECONDS=5
+APP=${ZORBY_STARTUP_APP:-src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll}
 if [ -z "${ZORBY_STARTUP_DISPLAY:-}" ]; then
   exec env ZORBY_STARTUP_DISPLAY=1 LP_NUM_THREADS="${LP_NUM_THREADS:-2}" xvfb-run -a -s '-screen 0 1280x720x24' "$0" "$@"
 fi
@@ -81,7 +83,7 @@ for run in $(seq "$RUNS"); do
 
   rm -f "$APP_LOG"
   start=$(now_ns)
-  dotnet src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll --server-url "$URL" >"$WORK/out.log" 2>&1 &
+  dotnet "$APP" --server-url "$URL" >"$WORK/out.log" 2>&1 &
   RUN_PID=$!
   wait_for "$APP_LOG" "Entered: MainMenuState" "the app"
   sleep "$SETTLE_SECONDS"

@@ -6,16 +6,30 @@ namespace Zorby.Engine.Scene;
 /// Templates registered by resource path ("Games/AstroMatch") and built on request under a parent.
 /// A template is a builder that creates the object tree under the parent it is given; building it twice gives
 /// two independent trees. The tree is built inside an inactive holder and then moved under the requested parent,
-/// so its components wake only once the whole tree exists, and not at all under an inactive parent.
+/// so its components wake only once the whole tree exists, and not at all under an inactive parent. A template may
+/// come with a preparation (making its art in the background, say), run once: when <see cref="Prepare"/> is asked
+/// for it, at the latest just before its first build.
 /// </summary>
 public sealed class ResourceLoader
 {
     private readonly World _world;
     private readonly Dictionary<string, Func<Transform?, GameObject>> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _preparations = new(StringComparer.Ordinal);
 
     internal ResourceLoader(World world) => _world = world;
 
-    public void Register(string path, Func<Transform?, GameObject> builder) => _templates[path] = builder;
+    public void Register(string path, Func<Transform?, GameObject> builder, Action? prepare = null)
+    {
+        _templates[path] = builder;
+        if (prepare != null) _preparations[path] = prepare;
+        else _preparations.Remove(path);
+    }
+
+    /// <summary>Runs the preparation of the template at <paramref name="path"/> unless it has run; nothing for a template without one.</summary>
+    public void Prepare(string path)
+    {
+        if (_preparations.Remove(path, out var prepare)) prepare();
+    }
 
     public bool Contains(string path) => _templates.ContainsKey(path);
 
@@ -27,6 +41,7 @@ public sealed class ResourceLoader
             Log.Error($"No template registered at '{path}'");
             return null;
         }
+        Prepare(path);
         var holder = new GameObject(_world, "(instantiating " + path + ")");
         holder.SetActive(false);
         try

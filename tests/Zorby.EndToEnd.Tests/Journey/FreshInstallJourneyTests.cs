@@ -129,6 +129,8 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
             await steps.RunAsync("profile screen", async () =>
             {
+                // The server may follow the answer with a second one; the main menu's buttons wait while Zorby speaks.
+                await WaitUntilZorbyIsQuietAsync(app);
                 await app.TapAsync("ProfileButton");
                 await app.WaitForAsync("MainMenuState", "UserProfileState");
                 await app.ScreenshotAsync("profile");
@@ -168,6 +170,16 @@ public sealed class FreshInstallJourneyTests : IDisposable
             });
         }
     }
+
+    /// <summary>Until Zorby has been idle for a moment, with no further answer started meanwhile.</summary>
+    private static Task WaitUntilZorbyIsQuietAsync(RunningApp app) => RunningApp.WaitUntilAsync(async () =>
+    {
+        const string buddy = "BuddyState = ";
+        var last = app.Output.LastIndexOf(buddy, StringComparison.Ordinal);
+        if (last < 0 || !app.Output.AsSpan(last).StartsWith(buddy + "Idle", StringComparison.Ordinal)) return false;
+        await Task.Delay(1500);
+        return app.Output.LastIndexOf(buddy, StringComparison.Ordinal) == last;
+    }, "Zorby did not settle to idle", seconds: 30);
 
     private static async Task RunAsync(System.Diagnostics.Process process, string what)
     {

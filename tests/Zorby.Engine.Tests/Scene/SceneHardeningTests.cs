@@ -140,6 +140,30 @@ public sealed class SceneHardeningTests
         Assert.Equal(["tFace.Awake", "tFace.OnEnable", "tFace.Awake", "tFace.OnEnable"], Take("tFace"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_templates_preparation_runs_once_when_asked_for_or_else_just_before_its_first_build(bool askedFirst)
+    {
+        var seen = new List<string>();
+        _world.Resources.Register("Games/Prepared", parent =>
+        {
+            seen.Add("build");
+            return new GameObject("tPrepared", parent!);
+        }, () => seen.Add("prepare"));
+        _world.Resources.Register("Games/Plain", parent => new GameObject("tPlain", parent!));
+
+        if (askedFirst) _world.Resources.Prepare("Games/Prepared");
+        Assert.Equal(askedFirst ? ["prepare"] : [], seen);
+        _world.Resources.Instantiate("Games/Prepared");
+        _world.Resources.Prepare("Games/Prepared");
+        _world.Resources.Instantiate("Games/Prepared");
+        _world.Resources.Prepare("Games/Plain");
+        _world.Resources.Prepare("Games/Unknown");
+
+        Assert.Equal(["prepare", "build", "build"], seen);
+    }
+
     private sealed class ChildCounter(Action<int> onAwake) : Component
     {
         protected internal override void Awake() => onAwake(Transform.ChildCount);

@@ -92,6 +92,8 @@ public sealed class GameMenuPresenterView : PresenterView
     private void OnButtonClicked(GameButton button)
     {
         if (!_buttons.TryGetValue(button, out var game) || _details == null) return;
+        // The chosen game gets ready while its details are read.
+        _catalogue?.PrepareMiniGame(game.GameId.ToString(CultureInfo.InvariantCulture));
         // The game's own picture stands in for its preview until the video plays (or for good when it cannot).
         if (_details.VideoController is { } video) video.Placeholder = Pictures.Load(PictureOf(game));
         _details.PopulateAndShow(game, _onPlayGameButton);

@@ -44,6 +44,12 @@ public sealed class MiniGameProvider
     /// <summary>The first descriptor whose id equals <paramref name="nameId"/> exactly, or none.</summary>
     public MiniGameDescriptor? GetMiniGameDescriptor(string? nameId) => MiniGames.FirstOrDefault(d => d.Id == nameId);
 
+    /// <summary>Lets the game's template get ready for its first build (see <see cref="ResourceLoader.Prepare"/>); nothing for an unknown id.</summary>
+    public void PrepareMiniGame(string? nameId)
+    {
+        if (GetMiniGameDescriptor(nameId) is { } descriptor) _resources?.Prepare(ResourceFolder + "/" + descriptor.Path);
+    }
+
     /// <summary>The template of the game, or none (logged) when the id has no descriptor or nothing lies at its path.</summary>
     public MiniGameTemplate? GetMiniGameTemplate(string? nameId)
     {

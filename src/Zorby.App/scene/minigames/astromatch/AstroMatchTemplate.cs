@@ -23,14 +23,17 @@ public static class AstroMatchTemplate
     private const float BoardPadding = 8;
 
     /// <summary>
-    /// Registers the template. The art (plain pictures, no scene objects) is painted in the background from the
-    /// start, so opening the game does not hold up the frame loop; it is kept for every later visit.
+    /// Registers the template. The art (plain pictures, no scene objects) is painted in the background once the
+    /// game is about to be wanted (its preparation, when the child picks it in the game menu), not at the start, so
+    /// neither the start nor the main menu carries it and opening the game does not hold up the frame loop; it is
+    /// kept for every later visit.
     /// </summary>
     public static void Register(ResourceLoader resources, Func<string, Texture> pictures, string resourceFolder = "MiniGames")
     {
-        var art = Task.Run(() => AstroMatchArt.Paint(pictures));
-        resources.Register(resourceFolder + "/" + Path, parent =>
-            Build(parent, art.Result, AstroMatchGameSettings.Load(art.Result.Faces.Count)));
+        Task<AstroMatchArt>? art = null;
+        resources.Register(resourceFolder + "/" + Path,
+            parent => Build(parent, art!.Result, AstroMatchGameSettings.Load(art.Result.Faces.Count)),
+            () => art = Task.Run(() => AstroMatchArt.Paint(pictures)));
     }
 
     public static GameObject Build(Transform? parent, AstroMatchArt art, AstroMatchGameSettings levels)
