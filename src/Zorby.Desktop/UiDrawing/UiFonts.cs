@@ -12,6 +12,9 @@ namespace Zorby.Desktop.UiDrawing;
 /// </summary>
 public sealed class UiFonts
 {
+    /// <summary>The side of each glyph texture: the UI's few sizes fit in one, at a quarter of the default's memory; more open when they fill.</summary>
+    private const int AtlasSize = 512;
+
     private readonly FontSystem? _regular;
     private readonly FontSystem? _bold;
     private readonly List<IFontSource> _coverage = [];
@@ -60,7 +63,7 @@ public sealed class UiFonts
             try
             {
                 var bytes = File.ReadAllBytes(path);
-                system ??= new FontSystem();
+                system ??= new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
                 system.AddFont(bytes);
                 coverage?.Add(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(bytes));
             }
