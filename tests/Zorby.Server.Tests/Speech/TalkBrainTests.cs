@@ -1,4 +1,5 @@
 using Zorby.Server.Speech;
+using Zorby.Server.Speech.Recognition;
 using Zorby.Server.Speech.Understanding;
 using Zorby.Server.Talk;
 
@@ -36,6 +37,30 @@ public sealed class TalkBrainTests(SpeechFixture speech)
 
         Assert.Equal(words, recognition.Phrase);
         Assert.True(recognition.PhraseMarginPerFrame > -40, $"margin {recognition.PhraseMarginPerFrame:0.0}");
+    }
+
+    [Fact]
+    public async Task Decoders_keep_listening_after_the_files_they_loaded_are_gone()
+    {
+        var dictionary = Path.Combine(speech.Options.ModelFolder, "cmudict-en-us.dict");
+        RecognizerWorker worker;
+        string folder;
+        using (var files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(speech.Knowledge)), PhrasingGrammar.Jsgf(speech.Knowledge), dictionary))
+        {
+            worker = new RecognizerWorker(speech.Options.ModelFolder, files, speech.Options.LanguageWeight);
+            folder = Path.GetDirectoryName(files.ModelPath)!;
+        }
+        using (worker)
+        {
+            var question = await speech.ChildSaysAsync("what does a cow say");
+
+            var heard = await worker.DecodeAsync(PcmResampler.Resample(question.Samples, question.SampleRate, SpeechRecognizer.ModelRate), 0);
+
+            Assert.False(Directory.Exists(folder));
+            Assert.Equal("what does a cow say", heard.Phrase.Hypothesis);
+            Assert.NotEmpty(heard.Words.Hypothesis);
+            Assert.NotEmpty(heard.Phones.Hypothesis);
+        }
     }
 
     [Theory]

@@ -14,7 +14,6 @@ public sealed class SpeechRecognizer : IDisposable
     /// <summary>Other readings kept besides the best one.</summary>
     public const int Alternatives = 4;
 
-    private readonly LanguageModelFiles _files;
     private readonly WorkerPool<RecognizerWorker> _workers;
 
     /// <exception cref="SpeechUnavailableException">The model is missing or the libraries cannot be loaded.</exception>
@@ -28,17 +27,11 @@ public sealed class SpeechRecognizer : IDisposable
                 throw new SpeechUnavailableException($"The pocketsphinx model is incomplete: {required} is missing.");
             }
         }
-        _files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), PhrasingGrammar.Jsgf(knowledge), dictionary);
-        try
-        {
-            // Every decoder is loaded now: a broken model shows at start, and no question waits for a model to load.
-            _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, _files, options.LanguageWeight));
-        }
-        catch
-        {
-            _files.Dispose();
-            throw;
-        }
+        // Every decoder is loaded now: a broken model shows at start, and no question waits for a model to load. The
+        // decoders read the files while they load and never again, so the files are gone before the first question
+        // and nothing is left behind however the server ends.
+        using var files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), PhrasingGrammar.Jsgf(knowledge), dictionary);
+        _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, files, options.LanguageWeight));
     }
 
     public async Task<Recognition> RecognizeAsync(PcmClip clip, CancellationToken cancellationToken)
@@ -57,6 +50,5 @@ public sealed class SpeechRecognizer : IDisposable
     public void Dispose()
     {
         _workers.Dispose();
-        _files.Dispose();
     }
 }
