@@ -14,8 +14,10 @@ namespace Zorby.Desktop.UiDrawing;
 /// Draws a world's UI over whatever is on the screen: the host calls <see cref="Draw"/> after the 3D scene, every
 /// frame. Rounded rectangles are drawn as nine slices of a cached disc, radial fills as triangle fans, text with
 /// FontStashSharp, scroll views clipped with the scissor rectangle. Commands are drawn in an order that keeps
-/// everything that overlaps in list order but brings those of one texture and clip together, so a frame takes a
-/// few batches; the scissor changes only when the clip does.
+/// everything that overlaps in list order but brings those of one texture, clip and sampling together, so a frame takes
+/// a few batches; the scissor changes only when the clip does. Shapes whose texture lands on the screen pixel for pixel
+/// (or is one colour) take the nearest texel: the same picture as blending four, at about half the cost to a software
+/// renderer; pictures drawn at another size and text are blended.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -28,11 +30,12 @@ public sealed class UiPainter : IDisposable
     private readonly TextLayouts _texts;
     private readonly DrawOrder _drawOrder = new();
     private readonly List<Planned> _planned = [];
-    private readonly List<(object Texture, UiRect? Clip)> _batchKeys = [];
+    private readonly List<(object Texture, UiRect? Clip, bool Exact)> _batchKeys = [];
     private UiRect[] _bounds = new UiRect[64];
     private int[] _batches = new int[64];
     private VertexPositionColorTexture[] _fanVertices = new VertexPositionColorTexture[64];
     private UiRect? _batchClip;
+    private bool _batchExact;
     private bool _batching;
 
     public UiPainter(GraphicsDevice device, UiFonts? fonts = null)
@@ -76,7 +79,7 @@ public sealed class UiPainter : IDisposable
                 DrawFan(command, planned.Texture);
                 continue;
             }
-            Begin(command.Clip);
+            Begin(command.Clip, planned.Exact);
             if (command.Kind == UiDrawKind.Text) DrawText(command, planned.Text!);
             else DrawRectangle(command, planned.Texture);
         }
@@ -96,6 +99,7 @@ public sealed class UiPainter : IDisposable
             TextLayout? text = null;
             UiRect bounds;
             object batchTexture;
+            var exact = false;
             switch (command.Kind)
             {
                 case UiDrawKind.Text:
@@ -115,6 +119,7 @@ public sealed class UiPainter : IDisposable
                     texture = RectangleTexture(command);
                     batchTexture = texture;
                     bounds = command.Rect;
+                    exact = PixelForPixel(command, texture);
                     break;
             }
             if (command.Clip is { } clip)
@@ -129,19 +134,34 @@ public sealed class UiPainter : IDisposable
                 Array.Resize(ref _batches, index * 2);
             }
             _bounds[index] = bounds;
-            _batches[index] = BatchOf(batchTexture, command.Clip);
-            _planned.Add(new Planned(i, texture, text));
+            _batches[index] = BatchOf(batchTexture, command.Clip, exact);
+            _planned.Add(new Planned(i, texture, text, exact));
         }
     }
 
-    private int BatchOf(object texture, UiRect? clip)
+    private int BatchOf(object texture, UiRect? clip, bool exact)
     {
         for (var i = 0; i < _batchKeys.Count; i++)
         {
-            if (ReferenceEquals(_batchKeys[i].Texture, texture) && _batchKeys[i].Clip == clip) return i;
+            if (ReferenceEquals(_batchKeys[i].Texture, texture) && _batchKeys[i].Clip == clip && _batchKeys[i].Exact == exact) return i;
         }
-        _batchKeys.Add((texture, clip));
+        _batchKeys.Add((texture, clip, exact));
         return _batchKeys.Count - 1;
+    }
+
+    /// <summary>
+    /// Whether every texel of the rectangle's texture lands on one screen pixel, or the texture is one colour: then the
+    /// nearest texel is what blending would give. A rounded rectangle qualifies while its corners keep their radius;
+    /// a picture when its shown part (or rounded copy) has the rectangle's size in pixels.
+    /// </summary>
+    private static bool PixelForPixel(in UiDrawCommand command, Texture2D texture)
+    {
+        var outline = ToXna(command.Rect);
+        var radius = (int)MathF.Round(command.CornerRadius);
+        if (command.Texture == null) return radius < 1 || Math.Min(outline.Width, outline.Height) >= 2 * radius;
+        if (radius >= 1) return texture.Width == outline.Width && texture.Height == outline.Height;
+        var uv = command.Uv;
+        return Math.Max(1, (int)MathF.Round(uv.Width * texture.Width)) == outline.Width && Math.Max(1, (int)MathF.Round(uv.Height * texture.Height)) == outline.Height;
     }
 
     /// <summary>The area the text's lines cover, with room for glyphs that reach past their advance or line.</summary>
@@ -180,7 +200,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>A command to draw: its place in the list, its texture and, for text, its lines.</summary>
-    private readonly record struct Planned(int Index, Texture2D Texture, TextLayout? Text);
+    private readonly record struct Planned(int Index, Texture2D Texture, TextLayout? Text, bool Exact);
 
     public void Dispose()
     {
@@ -190,14 +210,15 @@ public sealed class UiPainter : IDisposable
         _shapes.Dispose();
     }
 
-    private void Begin(UiRect? clip)
+    private void Begin(UiRect? clip, bool exact)
     {
-        if (_batching && clip == _batchClip) return;
+        if (_batching && clip == _batchClip && exact == _batchExact) return;
         End();
         _device.ScissorRectangle = Scissor(clip);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, _scissor);
         _batching = true;
         _batchClip = clip;
+        _batchExact = exact;
     }
 
     private void End()
