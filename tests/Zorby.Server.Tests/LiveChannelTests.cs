@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Zorby.Server.Live;
 using Zorby.Server.Tests.Support;
 using static Zorby.Server.Tests.Support.TestServer;
@@ -32,6 +34,19 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
     {
         await using var client = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
         await Server.RestartAsync(TimeSpan.FromMilliseconds(500));
+        await client.NextConnectedAsync();
+        await Server.TalkWithFollowUpAsync(Session, "after restart");
+        Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));
+    }
+
+    [Fact]
+    public async Task Library_client_reconnecting_while_the_server_stops_is_refused_and_comes_back_after_the_restart()
+    {
+        await using var client = await LiveClient.ConnectAsync(Server.BaseAddress, Session.AccessToken);
+        // Stopping has begun: the live channels close, and the listener takes connections until the host has stopped.
+        Server.Services.GetRequiredService<IHostApplicationLifetime>().StopApplication();
+        Assert.Contains("503", await client.NextFailedReconnectionAsync());
+        await Server.RestartAsync();
         await client.NextConnectedAsync();
         await Server.TalkWithFollowUpAsync(Session, "after restart");
         Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));

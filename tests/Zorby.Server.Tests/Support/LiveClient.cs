@@ -12,6 +12,7 @@ public sealed class LiveClient : IMessageListener, IAsyncDisposable
     private readonly Channel<string> _messageIds = Channel.CreateUnbounded<string>();
     private readonly Channel<string> _connectedEvents = Channel.CreateUnbounded<string>();
     private readonly Channel<string> _errors = Channel.CreateUnbounded<string>();
+    private readonly Channel<string> _failedReconnections = Channel.CreateUnbounded<string>();
 
     private LiveClient(Uri server, string token)
     {
@@ -27,6 +28,7 @@ public sealed class LiveClient : IMessageListener, IAsyncDisposable
         _socket.On("connected", r => _connectedEvents.Writer.TryWrite(r.ToString()));
         _socket.On("MESSAGE", r => _messageIds.Writer.TryWrite(r.GetValue<JsonElement>(0).GetProperty("messageId").GetString()!));
         _socket.OnError += (_, e) => _errors.Writer.TryWrite(e);
+        _socket.OnReconnectError += (_, e) => _failedReconnections.Writer.TryWrite(e.Message);
     }
 
     public static async Task<LiveClient> ConnectAsync(Uri server, string token, bool expectAccepted = true)
@@ -42,6 +44,9 @@ public sealed class LiveClient : IMessageListener, IAsyncDisposable
     public async Task<string> NextMessageIdAsync() => await Next(_messageIds);
     public Task<List<string>> MessageIdsWithinAsync(TimeSpan during) => _messageIds.Reader.WithinAsync(during);
     public async Task<string> NextErrorAsync() => await Next(_errors);
+
+    /// <summary>The reason the next reconnection attempt failed (refused, or nobody listening).</summary>
+    public async Task<string> NextFailedReconnectionAsync() => await Next(_failedReconnections);
     public int PendingConnectedEvents => _connectedEvents.Reader.Count;
 
     private static async Task<string> Next(Channel<string> channel)
