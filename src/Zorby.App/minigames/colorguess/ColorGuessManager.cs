@@ -97,22 +97,7 @@ public sealed class ColorGuessManager : Component, INeedInjection
     {
         _run?.Cancel();
         _run = CancellationTokenSource.CreateLinkedTokenSource(_cancellationTokenSource.Token);
-        GameLoop = Run(_run);
-    }
-
-    private async Task Run(CancellationTokenSource run)
-    {
-        try
-        {
-            await Play(run);
-        }
-        catch (OperationCanceledException) when (run.IsCancellationRequested)
-        {
-        }
-        catch (Exception e)
-        {
-            Log.Error(Log.Prefix(nameof(ColorGuessManager), nameof(Run)) + e);
-        }
+        GameLoop = GameLoopRunner.Run(nameof(ColorGuessManager), _run, Play);
     }
 
     private async Task Play(CancellationTokenSource run)

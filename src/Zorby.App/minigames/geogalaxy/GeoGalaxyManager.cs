@@ -4,7 +4,6 @@ using Zorby.App.MiniGames.Trivia;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
-using Zorby.Engine.Logging;
 using Zorby.Engine.Rendering;
 using Zorby.Engine.Scene;
 
@@ -60,7 +59,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
     protected override void Start()
     {
         _cancellation = new CancellationTokenSource();
-        Loop = Run(_cancellation);
+        Loop = GameLoopRunner.Run(nameof(GeoGalaxyManager), _cancellation, PlayLevels);
     }
 
     protected override void OnDestroy()
@@ -68,21 +67,6 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
         _cancellation?.Cancel();
         _buddyView?.StopAnswer();
         _loading?.Hide();
-    }
-
-    private async Task Run(CancellationTokenSource cancellation)
-    {
-        try
-        {
-            await PlayLevels(cancellation);
-        }
-        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
-        {
-        }
-        catch (Exception e)
-        {
-            Log.Error(Log.Prefix(nameof(GeoGalaxyManager), nameof(Run)) + e);
-        }
     }
 
     private async Task PlayLevels(CancellationTokenSource cancellation)

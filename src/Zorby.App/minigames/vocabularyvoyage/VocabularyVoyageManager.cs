@@ -5,7 +5,6 @@ using Zorby.App.MiniGames.Trivia;
 using Zorby.App.Shell;
 using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
-using Zorby.Engine.Logging;
 using Zorby.Engine.Scene;
 
 namespace Zorby.App.MiniGames.VocabularyVoyage;
@@ -71,28 +70,13 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
     protected override void Start()
     {
         _cancellation = new CancellationTokenSource();
-        Loop = Run(_cancellation);
+        Loop = GameLoopRunner.Run(nameof(VocabularyVoyageManager), _cancellation, PlayLevels);
     }
 
     protected override void OnDestroy()
     {
         _cancellation?.Cancel();
         _loading?.Hide();
-    }
-
-    private async Task Run(CancellationTokenSource cancellation)
-    {
-        try
-        {
-            await PlayLevels(cancellation);
-        }
-        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
-        {
-        }
-        catch (Exception e)
-        {
-            Log.Error(Log.Prefix(nameof(VocabularyVoyageManager), nameof(Run)) + e);
-        }
     }
 
     private async Task PlayLevels(CancellationTokenSource cancellation)
