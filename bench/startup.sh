@@ -16,31 +16,7 @@ APP=${ZORBY_STARTUP_APP:-src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll}
 if [ -z "${ZORBY_STARTUP_DISPLAY:-}" ]; then
   exec env ZORBY_STARTUP_DISPLAY=1 LP_NUM_THREADS="${LP_NUM_THREADS:-2}" xvfb-run -a -s '-screen 0 1280x720x24' "$0" "$@"
 fi
-dotnet build src/Zorby.Desktop -c Release -nologo --verbosity quiet
-dotnet build bench/Zorby.StartupSeed -c Release -nologo --verbosity quiet
-dotnet build bench/Zorby.BareWindow -c Release -nologo --verbosity quiet
-
-WORK=$(mktemp -d)
-PORT=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
-URL=http://127.0.0.1:$PORT
-SERVER_PID=""
-RUN_PID=""
-cleanup() {
-  [ -n "$RUN_PID" ] && kill "$RUN_PID" 2>/dev/null || true
-  [ -n "$SERVER_PID" ] && kill "$SERVER_PID" 2>/dev/null || true
-  wait 2>/dev/null || true
-  rm -rf "$WORK"
-}
-trap cleanup EXIT
-
-dotnet src/Zorby.Server/bin/Release/net10.0/Zorby.Server.dll --urls "$URL" --data-dir "$WORK/server" \
-  --Zorby:GeneratePreviewVideos false >"$WORK/server.log" 2>&1 &
-SERVER_PID=$!
-for _ in $(seq 300); do curl -fs "$URL/health" >/dev/null && break; sleep 0.1; done
-curl -fs "$URL/health" >/dev/null || { echo "the server did not start; see its log:"; cat "$WORK/server.log"; exit 1; }
-
-export XDG_DATA_HOME=$WORK/data ALSOFT_DRIVERS=null
-dotnet bench/Zorby.StartupSeed/bin/Release/net10.0/Zorby.StartupSeed.dll "$XDG_DATA_HOME/zorby" "$URL" >/dev/null 2>&1
+source bench/returning-user.sh
 APP_LOG=$XDG_DATA_HOME/zorby/logs/zorby.log
 
 rss_of() { awk '/^VmRSS:/ { print int($2 / 1024) }' "/proc/$1/status"; }
