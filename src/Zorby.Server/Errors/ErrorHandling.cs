@@ -16,11 +16,13 @@ public static class ErrorHandling
             }
             catch (ApiException e) when (!context.Response.HasStarted)
             {
+                CloseWhenRefusedUnread(context, e.StatusCode);
                 await ErrorBody.WriteAsync(context, e.StatusCode, e.Message, e.MessageAsList);
             }
             catch (BadHttpRequestException e) when (!context.Response.HasStarted)
             {
                 var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? "The request body is too large" : "The request could not be read";
+                CloseWhenRefusedUnread(context, e.StatusCode);
                 await ErrorBody.WriteAsync(context, e.StatusCode, message);
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -52,5 +54,14 @@ public static class ErrorHandling
     {
         var feature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = bytes;
+    }
+
+    /// <summary>
+    /// A body refused as too large is left unread and the connection ends after the answer; saying so keeps a client
+    /// from sending its next request on a connection that is closing.
+    /// </summary>
+    private static void CloseWhenRefusedUnread(HttpContext context, int statusCode)
+    {
+        if (statusCode == StatusCodes.Status413PayloadTooLarge) context.Response.Headers.Connection = "close";
     }
 }
