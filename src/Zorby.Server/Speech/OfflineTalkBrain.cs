@@ -54,10 +54,12 @@ public sealed class OfflineTalkBrain(
         var recognition = await recognizer.RecognizeAsync(heard.Cut(question, SpeechPadSeconds), cancellationToken);
         var understood = matcher.Match(recognition.Readings, recognition.Phrase, cancellationToken);
         var verdict = judge.Judge(recognition, understood);
-        // Readings that agree on an address, a phone number or a password, or a private topic he is sure of, are
-        // answered kindly with "that is private", and nothing of them is kept or logged.
+        // Readings that agree on an address, a phone number or a password, or clear words whose nearest meaning is a
+        // private topic (a school's name, "i live at number five"), are answered kindly with "that is private", and
+        // nothing of them is kept or logged.
         var privateTopic = PrivacyGuard.Refused(recognition.Readings)
-            ?? (understood?.Topic.Handler == "private" && verdict == Verdict.Answer ? understood.Topic.Id : null);
+            ?? (understood?.Topic.Handler == "private" && (verdict == Verdict.Answer || judge.Clarity(recognition) >= ConfidenceJudge.ClearEnough)
+                ? understood.Topic.Id : null);
         if (privateTopic is not null)
         {
             understood = understood?.Topic.Id == privateTopic
