@@ -3,6 +3,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Zorby.Engine.Logging;
 using Zorby.Server.Live;
 using Zorby.Server.Tests.Support;
 using static Zorby.Server.Tests.Support.TestServer;
@@ -50,6 +51,40 @@ public sealed class LiveChannelTests() : SignedInServerTests("--Zorby:PingInterv
         await client.NextConnectedAsync();
         await Server.TalkWithFollowUpAsync(Session, "after restart");
         Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));
+    }
+
+    /// <summary>Short, so that a lost app channel is replaced within a test; the library's own reconnection after a cut comes at once.</summary>
+    private static readonly TimeSpan AppTimeLimit = TimeSpan.FromSeconds(3);
+
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+
+    [Fact]
+    public async Task App_client_cut_after_the_handshake_and_before_the_join_is_replaced_and_hears_follow_ups_again()
+    {
+        await using var relay = CuttingRelay.Start(Server.BaseAddress);
+        using var client = await AppLiveClient.ConnectAsync(relay.Address, Session.AccessToken, AppTimeLimit);
+        var cutBeforeJoin = relay.CutNextAfterFirstFrame();
+        relay.CutAll();
+        // The library reconnects and that connection closes after the open packet: the library itself never tries again.
+        Assert.StartsWith("0{\"sid\":", await cutBeforeJoin.WaitAsync(Wait));
+        await client.NextAcceptedAsync();
+        await Server.TalkWithFollowUpAsync(Session, "after the cut");
+        Assert.True(Guid.TryParse(await client.NextMessageIdAsync(), out _));
+    }
+
+    [Fact]
+    public async Task App_client_whose_token_is_refused_after_a_cut_is_not_replaced()
+    {
+        await using var relay = CuttingRelay.Start(Server.BaseAddress);
+        using var log = new LogCapture();
+        using var client = await AppLiveClient.ConnectAsync(relay.Address, Session.AccessToken, AppTimeLimit);
+        await Server.SendJsonAsync(Post("/v1/auth/logout", Session.AccessToken, null)); // the token ends with the sign-in
+        relay.CutAll();
+        using var timeout = new CancellationTokenSource(Wait);
+        while (!log.All.Contains("Socket: the backend refused the token, so the lost connection is not replaced"))
+            await Task.Delay(50, timeout.Token);
+        Assert.Contains("Socket error: The access token is invalid or expired", log.All);
+        Assert.Equal(2, relay.Connections); // the first one and the library's refused reconnection
     }
 
     [Fact]

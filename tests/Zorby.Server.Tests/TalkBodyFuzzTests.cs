@@ -44,19 +44,60 @@ public sealed class TalkBodyFuzzTests() : SignedInServerTests("--Zorby:MaxUpload
         Assert.Contains("\"message\"", text);
     }
 
+    /// <summary>
+    /// A client sending a too-large recording is usually still writing when the refusal comes. It must be able to send
+    /// the rest without the connection being reset under it, read the 413, and go on with its next request.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_oversized_upload_is_refused_while_still_being_sent_and_the_connection_carries_on(bool announced)
+    {
+        var body = Part(Wav.Pcm(600_000), closed: true);
+        using var client = new TcpClient();
+        await client.ConnectAsync(Server.BaseAddress.Host, Server.BaseAddress.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(TalkHead(announced ? $"Content-Length: {body.Length}" : "Transfer-Encoding: chunked"));
+        var held = 64 * 1024;
+        await stream.WriteAsync(announced ? body[..^held] : Chunk(body[..^held]));
+
+        var refusal = await HttpAnswer.ReadAsync(stream);
+        Assert.Equal(413, refusal.Status);
+        Assert.Contains("\"message\"", refusal.Body);
+
+        await stream.WriteAsync(announced ? body[^held..] : Concat(Chunk(body[^held..]), "0\r\n\r\n"u8.ToArray()));
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET /health HTTP/1.1\r\nHost: {Server.BaseAddress.Authority}\r\n\r\n"));
+        Assert.Equal(200, (await HttpAnswer.ReadAsync(stream)).Status);
+    }
+
+    [Fact]
+    public async Task An_upload_announced_far_beyond_the_limit_is_refused_unread_and_the_answer_says_the_connection_closes()
+    {
+        using var client = new TcpClient();
+        await client.ConnectAsync(Server.BaseAddress.Host, Server.BaseAddress.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(TalkHead("Content-Length: 500000000"));
+        var refusal = await HttpAnswer.ReadAsync(stream);
+        Assert.Equal(413, refusal.Status);
+        Assert.Contains("Connection: close", refusal.Head, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The head of a signed-in talk upload, with the given framing lines.</summary>
+    private byte[] TalkHead(string framing) => Encoding.ASCII.GetBytes("POST /v1/chat/talk HTTP/1.1\r\n" +
+        $"Host: {Server.BaseAddress.Authority}\r\n" +
+        $"Authorization: Bearer {Session.AccessToken}\r\n" +
+        $"Content-Type: multipart/form-data; boundary={Boundary}\r\n" +
+        framing + "\r\n\r\n");
+
+    private static byte[] Chunk(byte[] data) => Concat(Encoding.ASCII.GetBytes($"{data.Length:x}\r\n"), data, "\r\n"u8.ToArray());
+
     /// <summary>Writes one request and waits for the answer; a body shorter than announced leaves the server waiting for the rest.</summary>
     private async Task<(int Status, string Text)> SendRawAsync(byte[] body, int contentLength)
     {
         using var client = new TcpClient();
         await client.ConnectAsync(Server.BaseAddress.Host, Server.BaseAddress.Port);
         var stream = client.GetStream();
-        var head = "POST /v1/chat/talk HTTP/1.1\r\n" +
-                   $"Host: {Server.BaseAddress.Authority}\r\n" +
-                   $"Authorization: Bearer {Session.AccessToken}\r\n" +
-                   $"Content-Type: multipart/form-data; boundary={Boundary}\r\n" +
-                   $"Content-Length: {contentLength}\r\n" +
-                   "Connection: close\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(TalkHead($"Content-Length: {contentLength}\r\nConnection: close"));
         await stream.WriteAsync(body.AsMemory(0, Math.Min(body.Length, contentLength)));
         using var reader = new StreamReader(stream, Encoding.UTF8);
         var text = await reader.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30));

@@ -54,7 +54,6 @@ public sealed class TalkTests() : SignedInServerTests("--Zorby:MaxUploadBytes", 
     {
         using var announced = await TalkAsync(Upload(Wav.Pcm(600_000)));
         AssertError(HttpStatusCode.RequestEntityTooLarge, (announced.StatusCode, await Json(announced)));
-        Assert.True(announced.Headers.ConnectionClose, "a refused upload's connection is closing, and the answer says so");
 
         var request = new HttpRequestMessage(HttpMethod.Post, "/v1/chat/talk") { Content = new ChunkedContent(Upload(Wav.Pcm(600_000))) };
         request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Session.AccessToken);

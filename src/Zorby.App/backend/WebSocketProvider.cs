@@ -13,6 +13,11 @@ namespace Zorby.App.Backend;
 /// was created. A <see cref="Connect"/> with another token (or after the time limit passed) closes the connection it
 /// replaces, and events of a replaced connection are dropped; one with the token of the open connection keeps it. When the backend has not accepted the connection within <see cref="ConnectionTimeLimit"/>,
 /// <see cref="ConnectionTimedOut"/> is raised so that the boot screen can offer to try again.
+/// A connection that was accepted and then lost is watched: the client library's own reconnection gives up for good
+/// when a connection closes after the Engine.IO handshake and before the backend has accepted the token, without
+/// raising any event, so a connection not accepted again within <see cref="ConnectionTimeLimit"/> of its loss is
+/// replaced by a new one with the same token, and so on until one is accepted. One the backend refused (a bad or
+/// ended token) is left alone: the next sign-in connects anew.
 /// </summary>
 public sealed class WebSocketProvider : ILiveChannel, IDisposable
 {
@@ -27,6 +32,8 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
     private SocketIO? _socket;
     private string? _token;
     private bool _accepted;
+    private bool _refused;
+    private int _losses;
     private Action? _complete;
 
     public WebSocketProvider(MainAppConfig config)
@@ -40,7 +47,10 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
     /// <summary>The last announced answer id; equal ids are dropped and a new subscriber hears the current one.</summary>
     public ObservableString Message { get; } = new("", updateAlways: false, notify: true);
 
-    /// <summary>How long a <see cref="Connect"/> may take until the backend accepts the token.</summary>
+    /// <summary>
+    /// How long a <see cref="Connect"/> may take until the backend accepts the token, and how long an accepted
+    /// connection may stay lost before a new one replaces it.
+    /// </summary>
     public TimeSpan ConnectionTimeLimit { get; set; } = TimeSpan.FromSeconds(20);
 
     /// <summary>True once the running connection attempt has passed its time limit without being accepted.</summary>
@@ -64,6 +74,14 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
             return;
         }
 
+        Open(token, complete);
+    }
+
+    public void Dispose() => Close();
+
+    /// <summary>Closes the current connection, if any, and opens a new one with <paramref name="token"/>.</summary>
+    private void Open(string token, Action? complete)
+    {
         Close();
         var options = new SocketIOOptions
         {
@@ -86,10 +104,17 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         socket.OnConnected += (_, _) => Dispatch(socket, () => Log.Warning("Socket server connected.."));
         socket.OnDisconnected += (_, _) => Dispatch(socket, () =>
         {
-            _accepted = false;
             Log.Warning("Socket server disconnected..");
+            if (!_accepted) return;
+            _accepted = false;
+            WatchLoss(socket);
         });
-        socket.OnError += (_, error) => Dispatch(socket, () => Log.Warning("Socket error: " + error));
+        // The library reports here the backend's refusal of the connection (a bad or ended token).
+        socket.OnError += (_, error) => Dispatch(socket, () =>
+        {
+            _refused = true;
+            Log.Warning("Socket error: " + error);
+        });
         socket.On(CONNECTED, _ => Dispatch(socket, OnTokenAccepted));
         socket.On(RESPONSE, response =>
         {
@@ -102,11 +127,10 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         _ = WatchTimeLimit(socket, ConnectionTimeLimit);
     }
 
-    public void Dispose() => Close();
-
     private void OnTokenAccepted()
     {
         _accepted = true;
+        _refused = false;
         Log.Info("Token accepted..");
         var complete = _complete;
         _complete = null;
@@ -152,6 +176,26 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         });
     }
 
+    /// <summary>Starts watching <paramref name="socket"/>, lost now: it is replaced unless accepted again within the time limit.</summary>
+    private void WatchLoss(SocketIO socket) => _ = ReplaceIfStillLost(socket, ++_losses, ConnectionTimeLimit);
+
+    private async Task ReplaceIfStillLost(SocketIO socket, int loss, TimeSpan limit)
+    {
+        await Task.Delay(limit).ConfigureAwait(false);
+        Dispatch(socket, () =>
+        {
+            if (_accepted || loss != _losses) return;
+            if (_refused)
+            {
+                Log.Warning("Socket: the backend refused the token, so the lost connection is not replaced");
+                return;
+            }
+            Log.Warning("Socket: the connection was not accepted again within " + limit.TotalSeconds + " s of its loss; replacing it");
+            Open(_token!, _complete);
+            WatchLoss(_socket!);
+        });
+    }
+
     /// <summary>Runs <paramref name="action"/> in the frame loop, unless <paramref name="socket"/> has been replaced by then.</summary>
     private void Dispatch(SocketIO socket, Action action)
     {
@@ -182,6 +226,7 @@ public sealed class WebSocketProvider : ILiveChannel, IDisposable
         _socket = null;
         _token = null;
         _accepted = false;
+        _refused = false;
         _complete = null;
         if (old is null) return;
         // A replaced connection must not come back: with reconnection left on, the disconnect below (or the server

@@ -12,6 +12,8 @@ public static class TalkEndpoints
 {
     public static readonly TimeSpan MaxRecording = TimeSpan.FromSeconds(60);
 
+    private const string TooLarge = "The recording is too large";
+
     public static void MapTalk(this IEndpointRouteBuilder authorised)
     {
         authorised.MapPost("/v1/chat/talk", Talk);
@@ -25,7 +27,7 @@ public static class TalkEndpoints
 
     private static async Task<IResult> Talk(HttpContext context, ServerSettings settings, FollowUpSpeaker followUps, ILogger<FollowUpSpeaker> log)
     {
-        context.AllowBodyOf(settings.MaxUploadBytes);
+        BodyLimit.Apply(context, settings.MaxUploadBytes, TooLarge);
         var account = AccessTokenFilter.CurrentAccount(context);
         var recording = WavReader.Read(await ReadRecordingAsync(context, settings.MaxUploadBytes), MaxRecording);
         var brain = context.RequestServices.GetService<ITalkBrain>()
@@ -48,7 +50,6 @@ public static class TalkEndpoints
     private static async Task<byte[]> ReadRecordingAsync(HttpContext context, long maxBytes)
     {
         var request = context.Request;
-        if (request.ContentLength > maxBytes) throw new ApiException(StatusCodes.Status413PayloadTooLarge, "The recording is too large");
         if (!request.HasFormContentType || !request.ContentType!.StartsWith("multipart/form-data", StringComparison.OrdinalIgnoreCase))
             throw ApiException.BadRequest("The recording must be sent as multipart/form-data");
         context.Features.Set<IFormFeature>(new FormFeature(request, new FormOptions { MultipartBodyLengthLimit = maxBytes, ValueCountLimit = 16 }));
@@ -59,7 +60,7 @@ public static class TalkEndpoints
         }
         catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
         {
-            throw new ApiException(StatusCodes.Status413PayloadTooLarge, "The recording is too large");
+            throw new ApiException(StatusCodes.Status413PayloadTooLarge, TooLarge);
         }
         catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException && !context.RequestAborted.IsCancellationRequested)
         {

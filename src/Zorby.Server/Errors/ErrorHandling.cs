@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http.Features;
-
 namespace Zorby.Server.Errors;
 
 /// <summary>Turns every failure of a request into a JSON error body, so that no client ever sees an empty error or a crash.</summary>
@@ -16,13 +14,13 @@ public static class ErrorHandling
             }
             catch (ApiException e) when (!context.Response.HasStarted)
             {
-                CloseWhenRefusedUnread(context, e.StatusCode);
+                CloseWhenEnding(context, e);
                 await ErrorBody.WriteAsync(context, e.StatusCode, e.Message, e.MessageAsList);
             }
             catch (BadHttpRequestException e) when (!context.Response.HasStarted)
             {
                 var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? "The request body is too large" : "The request could not be read";
-                CloseWhenRefusedUnread(context, e.StatusCode);
+                CloseWhenEnding(context, e);
                 await ErrorBody.WriteAsync(context, e.StatusCode, message);
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -49,19 +47,12 @@ public static class ErrorHandling
         });
     }
 
-    /// <summary>Raises the body limit for one request (the talk upload), before anything reads the body.</summary>
-    public static void AllowBodyOf(this HttpContext context, long bytes)
-    {
-        var feature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = bytes;
-    }
-
     /// <summary>
-    /// A body refused as too large is left unread and the connection ends after the answer; saying so keeps a client
-    /// from sending its next request on a connection that is closing.
+    /// A refusal after which the web server ends the connection says so, so that a client does not send its next
+    /// request on a connection that is closing.
     /// </summary>
-    private static void CloseWhenRefusedUnread(HttpContext context, int statusCode)
+    private static void CloseWhenEnding(HttpContext context, Exception refusal)
     {
-        if (statusCode == StatusCodes.Status413PayloadTooLarge) context.Response.Headers.Connection = "close";
+        if (BodyLimit.EndsConnection(context, refusal)) context.Response.Headers.Connection = "close";
     }
 }

@@ -54,11 +54,12 @@ public sealed class OfflineTalkBrain(
         var recognition = await recognizer.RecognizeAsync(heard.Cut(question, SpeechPadSeconds), cancellationToken);
         var understood = matcher.Match(recognition.Readings, recognition.Phrase, cancellationToken);
         var verdict = judge.Judge(recognition, understood);
-        // Any reading that sounds like an address, a phone number or a password, or a private topic that the words heard
-        // mean however unsure, is enough to answer kindly "that is private": that answer never hurts, and nothing of it
-        // is kept or logged. The nearest known phrasing alone is not enough: the grammar always finds one.
-        var privateTopic = recognition.Readings.Select(PrivacyGuard.PrivateTopic).FirstOrDefault(t => t is not null)
-            ?? (understood?.Topic.Handler == "private" && recognition.Readings.Contains(understood.Text) ? understood.Topic.Id : null);
+        // Readings that agree on an address, a phone number or a password, or clear words whose nearest meaning is a
+        // private topic (a school's name, "i live at number five"), are answered kindly with "that is private", and
+        // nothing of them is kept or logged.
+        var privateTopic = PrivacyGuard.Refused(recognition.Readings)
+            ?? (understood?.Topic.Handler == "private" && (verdict == Verdict.Answer || judge.Clarity(recognition) >= ConfidenceJudge.ClearEnough)
+                ? understood.Topic.Id : null);
         if (privateTopic is not null)
         {
             understood = understood?.Topic.Id == privateTopic

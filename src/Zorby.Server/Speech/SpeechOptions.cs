@@ -14,6 +14,12 @@ public sealed class SpeechOptions
     /// <summary>How strongly the decoder trusts the language model over the sound (its "-lw").</summary>
     public double LanguageWeight { get; set; } = 8;
 
+    /// <summary>
+    /// How much the decoders lower the frequencies they hear (pocketsphinx's inverse linear warp, 1 for none): a
+    /// child's voice is higher than the voices the acoustic model learnt from.
+    /// </summary>
+    public double FrequencyWarp { get; set; } = 1.1;
+
     /// <summary>Per-frame score margin of the recognised words over the free phone loop at which they count as not clear at all.</summary>
     public double UnclearMargin { get; set; } = -40;
 

@@ -39,8 +39,8 @@ public sealed class MeasurementTests(SpeechFixture speech, ITestOutputHelper out
         Assert.True(table.Share(UtteranceKind.Sound, Outcome.Fitting, Outcome.Honest, Outcome.Wrong) == 0, report);
         // Floors a little under what this set reaches with these synthetic voices, so that a change that makes
         // the buddy understand less, or answer wrongly more often, fails here.
-        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.6, report);
+        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.65, report);
         Assert.True(table.Share(UtteranceKind.Open, Outcome.Fitting, Outcome.Honest) >= 0.9, report);
-        Assert.True(table.WrongShare() <= 0.06, report);
+        Assert.True(table.WrongShare() <= 0.04, report);
     }
 }

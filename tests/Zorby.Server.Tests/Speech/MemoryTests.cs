@@ -64,6 +64,8 @@ public sealed class MemoryTests(SpeechFixture speech) : IAsyncLifetime
     [Theory]
     [InlineData("i live on apple street", "apple")]
     [InlineData("my phone number is five five five", "five")]
+    [InlineData("i live at number five", "five")]
+    [InlineData("i go to sunny hill school", "sunny")]
     public async Task A_child_who_shares_where_they_live_or_a_number_is_told_kindly_and_nothing_is_kept_or_logged(string words, string secret)
     {
         var child = new ChildContext("Mia", 6, (await _server.RegisterAsync("Mia")).UserId);

@@ -47,7 +47,7 @@ public sealed class TalkBrainTests(SpeechFixture speech)
         string folder;
         using (var files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(speech.Knowledge)), PhrasingGrammar.Jsgf(speech.Knowledge), dictionary))
         {
-            worker = new RecognizerWorker(speech.Options.ModelFolder, files, speech.Options.LanguageWeight);
+            worker = new RecognizerWorker(speech.Options, files);
             folder = Path.GetDirectoryName(files.ModelPath)!;
         }
         using (worker)
@@ -61,6 +61,35 @@ public sealed class TalkBrainTests(SpeechFixture speech)
             Assert.NotEmpty(heard.Words.Hypothesis);
             Assert.NotEmpty(heard.Phones.Hypothesis);
         }
+    }
+
+    [Theory]
+    [InlineData("my grandpa has a big garden")]
+    [InlineData("we went to the library")]
+    [InlineData("my dad works at the hospital")]
+    public async Task Everyday_talk_beyond_the_topics_is_heard_in_its_own_words(string words)
+    {
+        var recognition = await speech.Recognizer.RecognizeAsync(await speech.ChildSaysAsync(words), CancellationToken.None);
+
+        Assert.True(recognition.Readings.Contains(words), $"\"{words}\" heard as \"{string.Join(" | ", recognition.Readings)}\"");
+    }
+
+    [Fact]
+    public async Task An_utterance_is_heard_the_same_whatever_the_decoder_heard_before()
+    {
+        var question = await speech.ChildSaysAsync("what does a cow say");
+        var samples = PcmResampler.Resample(question.Samples, question.SampleRate, SpeechRecognizer.ModelRate);
+        var loud = PcmResampler.Resample(AudioProbe.Noise(2, SpeechFixture.RecordingRate, 8000).Samples, SpeechFixture.RecordingRate, SpeechRecognizer.ModelRate);
+        var dictionary = Path.Combine(speech.Options.ModelFolder, "cmudict-en-us.dict");
+        using var files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(speech.Knowledge)), PhrasingGrammar.Jsgf(speech.Knowledge), dictionary);
+        using var worker = new RecognizerWorker(speech.Options, files);
+
+        var first = await worker.DecodeAsync(samples, SpeechRecognizer.Alternatives);
+        await worker.DecodeAsync(loud, SpeechRecognizer.Alternatives);
+        var again = await worker.DecodeAsync(samples, SpeechRecognizer.Alternatives);
+
+        Assert.Equal((first.Words.Hypothesis, first.Words.Score, first.Phrase.Score, first.Phones.Score), (again.Words.Hypothesis, again.Words.Score, again.Phrase.Score, again.Phones.Score));
+        Assert.Equal(first.Words.Alternatives, again.Words.Alternatives);
     }
 
     [Theory]

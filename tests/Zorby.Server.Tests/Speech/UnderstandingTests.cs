@@ -124,6 +124,37 @@ public sealed class UnderstandingTests(SpeechFixture speech)
         Assert.InRange(Confidence(1, 1, -10, true, -10), 0.95, 1);
     }
 
+    public static TheoryData<string[], string?> PrivateReadings => new()
+    {
+        { ["i live on apple street"], "private_address" },
+        { ["my phone number is five five five", "my phone number is fine five five", "my phone number is five hide five"], "private_phone" },
+        { ["my password is banana", "my pass word is banana", "my password is bananas", "my past word is banana"], "private_password" },
+        // The best reading and one more is enough, however many readings disagree.
+        { ["i live on park road", "i live on park row", "i live in park row", "i love park row", "i live on park road please"], "private_address" },
+        // One later reading among near-sounding guesses is not.
+        { ["my dog is called maya", "my pony is called maya", "my dog is called my", "i go to is called maya", "my phone is called maya"], null },
+        { ["why do leaves fall", "why do leaves fall down", "why do streets fall"], null },
+        { ["can you dance", "can you dance please"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PrivateReadings))]
+    public void Private_words_are_refused_when_the_readings_agree_on_them(string[] readings, string? refused) =>
+        Assert.Equal(refused, PrivacyGuard.Refused(readings));
+
+    [Theory]
+    [InlineData(new[] { "my dog is called maya", "my phone is called maya" }, "tell_pet", true)]
+    [InlineData(new[] { "hello there", "hello the" }, "private_address", true)]
+    [InlineData(new[] { "my dog is called maya", "my dog is called my" }, "tell_pet", false)]
+    public void Nothing_heard_is_written_down_when_any_reading_or_the_topic_may_be_private(string[] readings, string topic, bool withheld)
+    {
+        var understood = new Understood(speech.Knowledge.ById[topic], readings[0], new Dictionary<string, string>(), 0.5, 0.5, false);
+
+        var decision = new TalkDecision(Verdict.NotUnderstood, new Recognition(readings, -20, "", -30), 0.5, understood, 0.3, null);
+
+        Assert.Equal(withheld, decision.IsPrivate);
+    }
+
     [Fact]
     public void Two_slots_of_one_kind_are_read_in_the_order_said()
     {
@@ -165,6 +196,9 @@ public sealed class UnderstandingTests(SpeechFixture speech)
         Assert.All(speech.Knowledge.Slots.Values.SelectMany(s => s.Values.Keys).SelectMany(v => v.Split(' ')), w => Assert.Contains(w, words));
         Assert.Contains(sentences, s => s.StartsWith("zorby ", StringComparison.Ordinal));
         Assert.DoesNotContain(sentences, s => s.Contains('<'));
+        // Everyday talk beyond the topics, each sentence counted a few times.
+        Assert.True(ChildCorpus.Everyday().Count > 1000, $"{ChildCorpus.Everyday().Count} everyday sentences");
+        Assert.Equal(ChildCorpus.EverydayRepeats, sentences.Count(s => s == "my grandpa has a big garden"));
     }
 
     [Fact]

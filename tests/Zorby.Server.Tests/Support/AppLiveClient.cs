@@ -29,16 +29,21 @@ public sealed class AppLiveClient : IMessageListener, IDisposable
 
     public string Kind => "app client";
 
-    /// <summary>Connects as the app does after sign-in and waits until the server accepts the token.</summary>
-    public static async Task<AppLiveClient> ConnectAsync(Uri server, string token)
+    /// <summary>
+    /// Connects as the app does after sign-in and waits until the server accepts the token; <paramref name="timeLimit"/>
+    /// replaces the provider's own limit for being accepted, the first time and again after a loss.
+    /// </summary>
+    public static async Task<AppLiveClient> ConnectAsync(Uri server, string token, TimeSpan? timeLimit = null)
     {
         var client = new AppLiveClient(server);
+        if (timeLimit is { } limit) client._provider.ConnectionTimeLimit = limit;
         client._provider.Connect(token, null);
         await client.NextAcceptedAsync();
         return client;
     }
 
-    private async Task NextAcceptedAsync()
+    /// <summary>Waits until the server accepts the connection (again).</summary>
+    public async Task NextAcceptedAsync()
     {
         using var timeout = new CancellationTokenSource(Wait);
         await _accepted.Reader.ReadAsync(timeout.Token);

@@ -27,6 +27,10 @@ internal static partial class PocketSphinxNative
     [LibraryImport(Decoder, EntryPoint = "ps_free")]
     internal static partial int ps_free(IntPtr decoder);
 
+    /// <summary>Starts a new stream: the decoder forgets the noise level it learnt from earlier audio.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_start_stream")]
+    internal static partial int ps_start_stream(IntPtr decoder);
+
     [LibraryImport(Decoder, EntryPoint = "ps_start_utt")]
     internal static partial int ps_start_utt(IntPtr decoder);
 

@@ -4,10 +4,17 @@ namespace Zorby.Server.Speech.Recognition;
 
 /// <summary>
 /// The sentences the language model learns from: every way a child says every topic, with its slots filled by
-/// their words (each word of a slot appears in some sentence), and said with the buddy's name or "please" around it.
+/// their words (each word of a slot appears in some sentence), and said with the buddy's name or "please" around it;
+/// and the everyday talk of children around them ("everyday.txt"), so that what a child says beyond the topics is
+/// heard in its own words instead of being pulled towards the nearest topic.
 /// </summary>
 public static class ChildCorpus
 {
+    private const string EverydayResource = "Zorby.Server.Speech.Knowledge.everyday.txt";
+
+    /// <summary>How many times each everyday sentence counts: the topics' phrasings stay the likelier words.</summary>
+    public const int EverydayRepeats = 3;
+
     /// <summary>Filled-in sentences per phrasing with slots, so that long word lists do not drown the rest.</summary>
     public const int MaxFillsPerPhrasing = 24;
 
@@ -28,7 +35,18 @@ public static class ChildCorpus
                 if (i < After.Length) sentences.Add(fills[i] + " " + After[i]);
             }
         }
+        var everyday = Everyday();
+        for (var i = 0; i < EverydayRepeats; i++) sentences.AddRange(everyday);
         return sentences;
+    }
+
+    /// <summary>The everyday sentences built into the server.</summary>
+    public static IReadOnlyList<string> Everyday()
+    {
+        using var stream = typeof(ChildCorpus).Assembly.GetManifestResourceStream(EverydayResource)
+            ?? throw new InvalidOperationException($"The resource {EverydayResource} is missing from the server.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
     }
 
     /// <summary>The phrasing with its slots filled: every word of every slot in turn, at most <see cref="MaxFillsPerPhrasing"/> times (more for a long slot).</summary>

@@ -15,20 +15,18 @@ public sealed class RecognizerWorker : IDisposable
     private readonly SphinxDecoder _phrase;
     private readonly SphinxDecoder _phones;
 
-    public RecognizerWorker(string modelFolder, LanguageModelFiles files, double languageWeight)
+    public RecognizerWorker(SpeechOptions options, LanguageModelFiles files)
     {
-        var acousticModel = Path.Combine(modelFolder, "en-us");
+        // Every decoder hears the sound through the same front end: the acoustic model, and the frequency warp
+        // that brings a child's higher voice nearer to the grown-up voices the model was trained on.
+        string[] frontEnd = ["-hmm", Path.Combine(options.ModelFolder, "en-us"), "-dict", files.DictionaryPath,
+            "-warp_type", "inverse_linear", "-warp_params", Number(options.FrequencyWarp)];
         try
         {
-            _words = Add(["-hmm", acousticModel, "-dict", files.DictionaryPath, "-lm", files.ModelPath,
-                "-lw", languageWeight.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture), "-beam", "1e-60", "-wbeam", "1e-40", "-pbeam", "1e-60"]);
+            _words = Add([.. frontEnd, "-lm", files.ModelPath, "-lw", Number(options.LanguageWeight), "-beam", "1e-60", "-wbeam", "1e-40", "-pbeam", "1e-60"]);
             // A grammar needs wide beams, or short words such as "hello" fall out of the search.
-            _phrase = Add(["-hmm", acousticModel, "-dict", files.DictionaryPath, "-jsgf", files.GrammarPath, "-beam", "1e-80", "-wbeam", "1e-60", "-pbeam", "1e-80"]);
-            _phones = Add(
-            [
-                "-hmm", acousticModel, "-dict", files.DictionaryPath, "-allphone", Path.Combine(modelFolder, "en-us-phone.lm.bin"),
-                "-allphone_ci", "yes", "-beam", "1e-20", "-pbeam", "1e-20", "-lw", "2.0",
-            ]);
+            _phrase = Add([.. frontEnd, "-jsgf", files.GrammarPath, "-beam", "1e-80", "-wbeam", "1e-60", "-pbeam", "1e-80"]);
+            _phones = Add([.. frontEnd, "-allphone", Path.Combine(options.ModelFolder, "en-us-phone.lm.bin"), "-allphone_ci", "yes", "-beam", "1e-20", "-pbeam", "1e-20", "-lw", "2.0"]);
         }
         catch
         {
@@ -54,6 +52,8 @@ public sealed class RecognizerWorker : IDisposable
         foreach (var decoder in _decoders) decoder.Dispose();
         _decoders.Clear();
     }
+
+    private static string Number(double value) => value.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
 
     private SphinxDecoder Add(IReadOnlyList<string> arguments)
     {

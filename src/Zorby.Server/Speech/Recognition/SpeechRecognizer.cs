@@ -31,7 +31,7 @@ public sealed class SpeechRecognizer : IDisposable
         // decoders read the files while they load and never again, so the files are gone before the first question
         // and nothing is left behind however the server ends.
         using var files = new LanguageModelFiles(new NGramModel(ChildCorpus.Sentences(knowledge)), PhrasingGrammar.Jsgf(knowledge), dictionary);
-        _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options.ModelFolder, files, options.LanguageWeight));
+        _workers = new WorkerPool<RecognizerWorker>(options.DecoderPoolSize, () => new RecognizerWorker(options, files));
     }
 
     public async Task<Recognition> RecognizeAsync(PcmClip clip, CancellationToken cancellationToken)

@@ -60,10 +60,15 @@ public sealed class SphinxDecoder : IDisposable
         }
     }
 
-    /// <summary>Decodes a whole utterance of 16 kHz mono samples in one pass, with up to <paramref name="alternatives"/> other readings.</summary>
+    /// <summary>
+    /// Decodes a whole utterance of 16 kHz mono samples in one pass, with up to <paramref name="alternatives"/> other
+    /// readings. Each utterance is a stream of its own, so what the decoder makes of it does not depend on the noise
+    /// of whatever it heard before.
+    /// </summary>
     public unsafe DecodeResult Decode(ReadOnlySpan<short> samples16k, int alternatives = 0)
     {
         ObjectDisposedException.ThrowIf(_decoder == IntPtr.Zero, this);
+        Check(PocketSphinxNative.ps_start_stream(_decoder), "ps_start_stream");
         Check(PocketSphinxNative.ps_start_utt(_decoder), "ps_start_utt");
         fixed (short* data = samples16k)
         {

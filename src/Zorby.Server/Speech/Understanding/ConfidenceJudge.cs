@@ -26,6 +26,9 @@ public enum Verdict
 /// </summary>
 public sealed class ConfidenceJudge(SpeechOptions options)
 {
+    /// <summary>The clarity (0..1) from which words heard count as clear words rather than babble.</summary>
+    public const double ClearEnough = 0.5;
+
     public double Clarity(Recognition.Recognition recognition) => Scaled(recognition.MarginPerFrame);
 
     /// <summary>How clearly the nearest known phrasing fits the sound, 0..1.</summary>
@@ -41,7 +44,7 @@ public sealed class ConfidenceJudge(SpeechOptions options)
 
     public Verdict Judge(Recognition.Recognition recognition, Understood? understood) =>
         understood is not null && Confidence(recognition, understood) >= options.AnswerConfidence ? Verdict.Answer
-        : Clarity(recognition) >= 0.5 ? Verdict.NotUnderstood
+        : Clarity(recognition) >= ClearEnough ? Verdict.NotUnderstood
         : Verdict.Echo;
 
     private double Scaled(double margin) =>

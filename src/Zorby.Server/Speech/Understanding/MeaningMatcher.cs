@@ -16,7 +16,7 @@ public sealed class MeaningMatcher : IDisposable
     public const double RankPenalty = 0.03;
 
     /// <summary>What the nearest known phrasing loses in similarity against the best reading of the open search.</summary>
-    public const double PhrasePenalty = 0.1;
+    public const double PhrasePenalty = 0.2;
 
     /// <summary>Filled-in examples kept per phrasing with slots.</summary>
     private const int FillsPerPhrasing = 6;

@@ -12,6 +12,9 @@ public sealed record TalkDecision(Verdict Verdict, Recognition.Recognition Recog
     /// <summary>The readings of the words, best first.</summary>
     public IReadOnlyList<string> Heard => Recognition.Readings;
 
-    /// <summary>A private topic: its words are neither kept nor logged.</summary>
-    public bool IsPrivate => Verdict == Verdict.Answer && Understood?.Topic.Handler == "private";
+    /// <summary>
+    /// A private topic, or words heard that may be private though he did not refuse them: none of what was heard is
+    /// kept or logged.
+    /// </summary>
+    public bool IsPrivate => Understood?.Topic.Handler == "private" || PrivacyGuard.MayHold(Heard);
 }

@@ -94,7 +94,8 @@ public sealed class Voices : IDisposable
 
     /// <summary>
     /// The speech as the app records it: at 12 kHz through sox's band-limited resampler, with pink or brown noise
-    /// (a room, a fan) about 15 dB below the speech mixed under it when <paramref name="noiseSeed"/> is given.
+    /// (a room, a fan) about 15 dB below the speech mixed under it when <paramref name="noiseSeed"/> is given. The
+    /// noise is the same on every run ("-R"), so a measurement repeats exactly.
     /// </summary>
     private async Task<PcmClip> CaptureAsync(PcmClip speech, int? noiseSeed)
     {
@@ -108,7 +109,7 @@ public sealed class Voices : IDisposable
             var seconds = speech.Seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
             var noisy = Path.Combine(_folder, "noisy.wav");
             await SoxAsync(["-m", recorded, .. format,
-                $"|sox -n -r {Rate} -c 1 -b 16 -t wav - synth {seconds} {(seed % 2 == 0 ? "pinknoise" : "brownnoise")} vol 0.06", .. format, noisy]);
+                $"|sox -R -n -r {Rate} -c 1 -b 16 -t wav - synth {seconds} {(seed % 2 == 0 ? "pinknoise" : "brownnoise")} vol 0.06", .. format, noisy]);
             File.Move(noisy, recorded, overwrite: true);
         }
         return WavStreamReader.Read(await File.ReadAllBytesAsync(recorded));
@@ -117,7 +118,7 @@ public sealed class Voices : IDisposable
     private static PcmClip Synth(string effect, double seconds)
     {
         var start = new ProcessStartInfo("sox") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in $"-n -r {Rate} -c 1 -b 16 -t wav - synth {seconds} {effect}".Split(' ')) start.ArgumentList.Add(a);
+        foreach (var a in $"-R -n -r {Rate} -c 1 -b 16 -t wav - synth {seconds} {effect}".Split(' ')) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         using var buffer = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(buffer);
