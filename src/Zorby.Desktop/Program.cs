@@ -55,6 +55,7 @@ public static class Program
         Log.AddSink(fileLog);
         using var server = LocalServerLauncher.StartFor(MainAppConfig.Instance, dataFolder);
         if (server != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        else BackendWarmUp.Start(new Uri(MainAppConfig.Instance.ActualServerUrl));
         var start = new AppStart(new EncryptedSaveFileStore(dataFolder), new FileSettingsStore(dataFolder))
         {
             StartState = options.StartState,
