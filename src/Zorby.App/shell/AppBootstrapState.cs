@@ -8,6 +8,7 @@ using Zorby.App.UIKit;
 using Zorby.Engine.Injection;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Platform;
+using Zorby.Engine.Scene;
 
 namespace Zorby.App.Shell;
 
@@ -68,6 +69,8 @@ public sealed class AppBootstrapState : IBootState, IInitializable
     private readonly IButtonCommand _noInternetCommand;
 
     private bool _entered;
+    private double _enteredAt;
+    private double _acceptedAt = double.NegativeInfinity;
     private int _run;
     private bool _connecting;
     private bool _finishing;
@@ -100,13 +103,18 @@ public sealed class AppBootstrapState : IBootState, IInitializable
     }
 
     /// <summary>Runs once the services exist, before the machine starts: the slow part of the first run sets off.</summary>
-    public void Initialize() => _headStart.Start();
+    public void Initialize()
+    {
+        _webSockets.Accepted += () => _acceptedAt = GameTime();
+        _headStart.Start();
+    }
 
     public void Enter(Action? complete = null)
     {
         _view.ReturnToApp += OnReturnToApp;
         _webSockets.ConnectionTimedOut += OnConnectionTimedOut;
         _entered = true;
+        _enteredAt = GameTime();
         _connecting = false;
         _finishing = false;
         _view.HideRetry();
@@ -258,10 +266,13 @@ public sealed class AppBootstrapState : IBootState, IInitializable
         if (_connecting) return;
         _connecting = true;
         var token = _model.AccessToken;
-        _webSockets.Connect(token, () => OnConnected(token));
+        // A channel that was accepted before this call completes at once, within it.
+        var calling = true;
+        _webSockets.Connect(token, () => OnConnected(token, acceptedBefore: calling));
+        calling = false;
     }
 
-    private void OnConnected(string token)
+    private void OnConnected(string token, bool acceptedBefore)
     {
         if (!_entered || !_connecting || _finishing) return;
         _connecting = false;
@@ -271,11 +282,24 @@ public sealed class AppBootstrapState : IBootState, IInitializable
         _model.Dispose();
         _model.DebugModel();
         _notifications.Register(token);
-        Delay.Execute(MenuDelaySeconds, () =>
+        Delay.Execute(GreetingWait(acceptedBefore), () =>
         {
             if (_entered && _finishing && _directGame?.TryOpen() != true) _menuCommand.Execute();
         });
     }
+
+    /// <summary>
+    /// The buddy's moment to greet: a second from the backend's acceptance of the channel. A channel opened ahead of
+    /// the boot and accepted while this screen faded in has already given part of it; one accepted before this entry
+    /// (or only now) gives the whole second.
+    /// </summary>
+    private float GreetingWait(bool acceptedBefore)
+    {
+        if (!acceptedBefore || _acceptedAt < _enteredAt) return MenuDelaySeconds;
+        return (float)Math.Clamp(MenuDelaySeconds - (GameTime() - _acceptedAt), 0, MenuDelaySeconds);
+    }
+
+    private static double GameTime() => World.Current?.Time.Time ?? 0;
 
     private void OnConnectionTimedOut()
     {

@@ -9,6 +9,7 @@ using Zorby.Desktop.UiDrawing;
 using Zorby.Engine.Async;
 using Zorby.Engine.Audio;
 using Zorby.Engine.Logging;
+using Zorby.Engine.Platform;
 using Zorby.Engine.Scene;
 
 namespace Zorby.Desktop.Hosting;
@@ -34,6 +35,7 @@ public sealed class ZorbyGame : Game
     private SceneRenderer? _renderer;
     private UiPainter? _uiPainter;
     private FrameTarget? _frame;
+    private ShaderProgramStore? _programs;
     private FrameTimeLog? _frameTimes;
     private QuitSignals? _quitSignals;
     private int _framesDrawn;
@@ -103,9 +105,21 @@ public sealed class ZorbyGame : Game
 
     protected override void LoadContent()
     {
+        RestoreShaderPrograms();
         _uiPainter = new UiPainter(GraphicsDevice);
         _renderer = new SceneRenderer(GraphicsDevice, _uiPainter.Fonts);
         _frame = new FrameTarget(GraphicsDevice, DrawsOffscreen, MultiSampleCount ?? RendererProfile.MultiSampleCountFor(GraphicsDevice.Adapter.Description));
+    }
+
+    /// <summary>Before anything is drawn: the shader programs of the effects the host draws with, as the last run left them.</summary>
+    private void RestoreShaderPrograms()
+    {
+        _programs = ShaderProgramStore.Open(GraphicsDevice, Path.Combine(AppDataFolder.ResolveCache(), "shaders"));
+        if (_programs == null) return;
+        using var basic = new BasicEffect(GraphicsDevice);
+        using var sprite = new SpriteEffect(GraphicsDevice);
+        var restored = _programs.Restore(basic) + _programs.Restore(sprite);
+        Log.Info($"[ZorbyGame][LoadContent] {restored} shader programs restored");
     }
 
     protected override void UnloadContent()
@@ -114,6 +128,7 @@ public sealed class ZorbyGame : Game
         _renderer?.Dispose();
         _uiPainter?.Dispose();
         _frame?.Dispose();
+        _programs?.Dispose();
         _frameTimes?.Dispose();
         _recorder?.Dispose();
         base.UnloadContent();
@@ -148,6 +163,7 @@ public sealed class ZorbyGame : Game
         var shown = _frame.Offscreen ? target : null;
         if (_options.FrameLimit > 0 && _framesDrawn + 1 >= _options.FrameLimit && _options.ScreenshotPath != null) SaveScreenshot(shown, _options.ScreenshotPath);
         if (_options.RecordPath != null) Record(shown, _options.RecordPath);
+        _programs?.KeepNew();
         StartedDrawing = true;
         _framesDrawn++;
         base.Draw(gameTime);

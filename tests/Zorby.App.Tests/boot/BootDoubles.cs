@@ -131,6 +131,7 @@ public sealed class RoutedHttpClient : IHttpClient
 public sealed class ScriptedLiveChannel : ILiveChannel
 {
     private Action? _complete;
+    private string? _acceptedToken;
 
     public List<string> Connects { get; } = [];
 
@@ -138,20 +139,27 @@ public sealed class ScriptedLiveChannel : ILiveChannel
 
     public event Action? Accepted;
 
+    /// <summary>Completes at once when the connection with this token was accepted already, as the real channel does.</summary>
     public void Connect(string token, Action? complete)
     {
         Connects.Add(token);
-        _complete = complete;
+        _complete = token == _acceptedToken ? null : complete;
+        if (token == _acceptedToken) complete?.Invoke();
     }
 
     /// <summary>The backend accepts the connection, as at the boot or after a reconnection.</summary>
     public void Accept()
     {
+        _acceptedToken = Connects.LastOrDefault();
         var complete = _complete;
         _complete = null;
         complete?.Invoke();
         Accepted?.Invoke();
     }
 
-    public void TimeOut() => ConnectionTimedOut?.Invoke();
+    public void TimeOut()
+    {
+        _acceptedToken = null;
+        ConnectionTimedOut?.Invoke();
+    }
 }

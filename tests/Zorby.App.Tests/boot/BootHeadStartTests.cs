@@ -90,4 +90,27 @@ public sealed class BootHeadStartTests
         Assert.DoesNotContain((LogLevel.Warning, "Token: update.."), log.Lines);
         Assert.DoesNotContain(log.Lines, line => line.Message.Contains(FreshAccess) || line.Message.Contains(FreshRefresh));
     }
+
+    [Theory]
+    [InlineData(0.6f, 0.4f)]
+    [InlineData(1.5f, 0f)]
+    public void The_greeting_second_counts_from_the_acceptance_of_the_channel_opened_ahead(float bootLater, float menuAfter)
+    {
+        var world = Arrange(Returning);
+        world.Http.Hold("/v1/app/game-menu");
+        world.Enter();
+        world.Accept();
+        world.Scene.Seconds(bootLater);
+        Assert.Equal([FreshAccess], world.Channel.Connects);
+
+        world.Http.Release("/v1/app/game-menu");
+        if (menuAfter > 0)
+        {
+            world.Scene.Seconds(menuAfter - 0.1f);
+            Assert.Empty(world.States.Changes);
+        }
+        world.Scene.Seconds(0.2f);
+        Assert.Equal(["MainMenuState"], world.States.Changes);
+        Assert.Equal([FreshAccess, FreshAccess], world.Channel.Connects);
+    }
 }

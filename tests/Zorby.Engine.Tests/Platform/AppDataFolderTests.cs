@@ -13,4 +13,13 @@ public class AppDataFolderTests
     {
         Assert.Equal(expected, AppDataFolder.Resolve(xdgDataHome, home));
     }
+
+    [Theory]
+    [InlineData("/cache/xdg", "/home/kid", "/cache/xdg/zorby")]
+    [InlineData(null, "/home/kid", "/home/kid/.cache/zorby")]
+    [InlineData("relative/dir", "/home/kid", "/home/kid/.cache/zorby")]
+    public void Cache_follows_XDG_CACHE_HOME_when_it_is_absolute(string? xdgCacheHome, string home, string expected)
+    {
+        Assert.Equal(expected, AppDataFolder.ResolveCache(xdgCacheHome, home));
+    }
 }
