@@ -29,6 +29,8 @@ public static class TalkLoad
 
         Console.WriteLine($"one question:  median {Percentile(single, 50):0.000} s, p95 {Percentile(single, 95):0.000} s ({single.Count} requests)");
         Console.WriteLine($"eight at once: median {Percentile(together, 50):0.000} s, p95 {Percentile(together, 95):0.000} s ({together.Count} requests)");
+        // The times depend on what else the machine is doing: say how busy it was.
+        Console.WriteLine($"load average (1, 5, 15 min) at the end: {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3))}, {Environment.ProcessorCount} cores");
         return Percentile(single, 50) <= 0.5 && Percentile(together, 95) <= 1.2 ? 0 : 1;
     }
 
