@@ -64,20 +64,20 @@ public sealed class MeaningMatcher : IDisposable
         string[] candidates = phrase.Length > 0 ? [.. texts, phrase] : texts;
         var plain = candidates.Select(PhrasingPatterns.Plain).ToArray();
         var vectors = _meaning.Encode(plain, cancellationToken);
+        var sayings = plain.Select(p => _patterns.Saying(p).ToArray()).ToArray();
         var best = new Dictionary<TalkTopic, (double Score, int Reading)>();
         for (var r = 0; r < candidates.Length; r++)
         {
             var penalty = r < texts.Length ? RankPenalty * r : PhrasePenalty;
-            var saying = _patterns.Saying(plain[r]).ToArray();
             for (var e = 0; e < _examples.Length; e++)
             {
                 var topic = _exampleTopics[e];
-                var score = (saying.Contains(topic) ? 1 : SentenceMeaning.Similarity(vectors[r], _examples[e])) - penalty;
+                var score = (sayings[r].Contains(topic) ? 1 : SentenceMeaning.Similarity(vectors[r], _examples[e])) - penalty;
                 if (!best.TryGetValue(topic, out var known) || score > known.Score) best[topic] = (score, r);
             }
         }
         var (winner, (similarity, reading)) = best.MaxBy(b => b.Value.Score);
-        bool Means(int r) => _patterns.Saying(plain[r]).Contains(winner) || NearestTopic(vectors[r]) == winner;
+        bool Means(int r) => sayings[r].Contains(winner) || NearestTopic(vectors[r]) == winner;
         // Readings that mean the same topic on their own back it up; misheard words scatter over many topics.
         var agreement = (double)Enumerable.Range(0, texts.Length).Count(Means) / texts.Length;
         var slots = SlotReader.Read(winner, candidates, reading, _knowledge.Slots);
