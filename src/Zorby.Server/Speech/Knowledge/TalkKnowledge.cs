@@ -33,13 +33,7 @@ public sealed partial class TalkKnowledge
     public IReadOnlyList<Story> Stories { get; }
 
     /// <summary>The knowledge built into the server.</summary>
-    public static TalkKnowledge Load()
-    {
-        using var stream = typeof(TalkKnowledge).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"The resource {ResourceName} is missing from the server.");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
-    }
+    public static TalkKnowledge Load() => Parse(BuiltInText.Read(ResourceName));
 
     /// <exception cref="FormatException">A line is not understood, a topic has no phrasing or answer, or a slot is unknown.</exception>
     public static TalkKnowledge Parse(string text)

@@ -41,13 +41,8 @@ public static class ChildCorpus
     }
 
     /// <summary>The everyday sentences built into the server.</summary>
-    public static IReadOnlyList<string> Everyday()
-    {
-        using var stream = typeof(ChildCorpus).Assembly.GetManifestResourceStream(EverydayResource)
-            ?? throw new InvalidOperationException($"The resource {EverydayResource} is missing from the server.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd().Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
-    }
+    public static IReadOnlyList<string> Everyday() =>
+        BuiltInText.Read(EverydayResource).Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
 
     /// <summary>The phrasing with its slots filled: every word of every slot in turn, at most <see cref="MaxFillsPerPhrasing"/> times (more for a long slot).</summary>
     public static IEnumerable<string> Fill(string phrasing, IReadOnlyDictionary<string, SlotWords> slots)
