@@ -54,11 +54,12 @@ public sealed class OfflineTalkBrain(
         var recognition = await recognizer.RecognizeAsync(heard.Cut(question, SpeechPadSeconds), cancellationToken);
         var understood = matcher.Match(recognition.Readings, recognition.Phrase, cancellationToken);
         var verdict = judge.Judge(recognition, understood);
+        var clarity = judge.Clarity(recognition);
         // Readings that agree on an address, a phone number or a password, or clear words whose nearest meaning is a
         // private topic (a school's name, "i live at number five"), are answered kindly with "that is private", and
         // nothing of them is kept or logged.
         var privateTopic = PrivacyGuard.Refused(recognition.Readings)
-            ?? (understood?.Topic.Handler == "private" && (verdict == Verdict.Answer || judge.Clarity(recognition) >= ConfidenceJudge.ClearEnough)
+            ?? (understood?.Topic.Handler == "private" && (verdict == Verdict.Answer || clarity >= ConfidenceJudge.ClearEnough)
                 ? understood.Topic.Id : null);
         if (privateTopic is not null)
         {
@@ -74,7 +75,7 @@ public sealed class OfflineTalkBrain(
             Verdict.NotUnderstood => composer.NotUnderstood(child),
             _ => null,
         };
-        return new TalkDecision(verdict, recognition, judge.Clarity(recognition), understood, confidence, reply);
+        return new TalkDecision(verdict, recognition, clarity, understood, confidence, reply);
     }
 
     /// <summary>One line per question for a developer: what was heard, the topic, the confidence and the reply. What a child says that is private is not written.</summary>
