@@ -29,6 +29,7 @@ public sealed class GrownUpCheck : Component
     private Action? _passed;
     private float _held;
     private (int A, int B) _asked;
+    private string _answer = "";
     private string _typed = "";
     private float _wrongFor;
 
@@ -78,7 +79,7 @@ public sealed class GrownUpCheck : Component
         ShowProgress();
         if (_wrongFor > 0 && (_wrongFor -= delta) <= 0) NewSum();
         else if (_wrongFor <= 0) Type(input);
-        if (_held >= HoldSeconds || _typed == Answer.ToString()) Pass();
+        if (_held >= HoldSeconds || _typed == _answer) Pass();
     }
 
     private void Type(InputState input)
@@ -88,7 +89,7 @@ public sealed class GrownUpCheck : Component
         else if (input.WasKeyPressed(Key.Backspace) && _typed.Length > 0) _typed = _typed[..^1];
         else return;
         ShowSum(Palette.TextOnDark);
-        if (_typed.Length < Answer.ToString().Length || _typed == Answer.ToString()) return;
+        if (_typed.Length < _answer.Length || _typed == _answer) return;
         _wrongFor = WrongSeconds;
         ShowSum(Palette.Coral);
     }
@@ -106,6 +107,7 @@ public sealed class GrownUpCheck : Component
         var b = Random.Next(3, 10);
         var a = Random.Next(1, 5) * 10 + Random.Next(10 - b + 1, 10);
         _asked = (a, b);
+        _answer = Answer.ToString();
         _typed = "";
         _wrongFor = 0;
         ShowSum(Palette.TextOnDark);

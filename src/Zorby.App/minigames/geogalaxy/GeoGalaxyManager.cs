@@ -18,7 +18,6 @@ namespace Zorby.App.MiniGames.GeoGalaxy;
 /// </summary>
 public sealed class GeoGalaxyManager : Component, INeedInjection
 {
-    private IDataService? _dataService;
     private AudioStorage? _audioStorage;
     private ImageStorage? _imageStorage;
     private TriviaScreen? _triviaScreen;
@@ -49,8 +48,7 @@ public sealed class GeoGalaxyManager : Component, INeedInjection
         _loadingScreen = loadingScreen;
         _buddyView = buddyView;
         _retryScreen = retryScreen;
-        _dataService = dataService;
-        _loading = new LevelLoading(loadingScreen, retryScreen, _dataService, World, buddy);
+        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World, buddy);
         _completeScreen = completeScreen;
         _sounds = sounds;
         _zorbyMover = zorbyMover;

@@ -17,7 +17,6 @@ namespace Zorby.App.MiniGames.VocabularyVoyage;
 /// </summary>
 public sealed class VocabularyVoyageManager : Component, INeedInjection
 {
-    private IDataService? _dataService;
     private AsteroidManager? _asteroidManager;
     private ImageStorage? _imageStorage;
     private AudioStorage? _audioStorage;
@@ -60,8 +59,7 @@ public sealed class VocabularyVoyageManager : Component, INeedInjection
         _overlayScreen = overlayScreen;
         _gameWinScreen = gameWinScreen;
         _retryScreen = retryScreen;
-        _dataService = dataService;
-        _loading = new LevelLoading(loadingScreen, retryScreen, _dataService, World, buddy);
+        _loading = new LevelLoading(loadingScreen, retryScreen, dataService, World, buddy);
         _analytics = analytics;
         _sounds = sounds;
         _zorbyMover = zorbyMover;
