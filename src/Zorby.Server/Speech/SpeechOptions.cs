@@ -26,29 +26,43 @@ public sealed class SpeechOptions
     /// <summary>Per-frame score margin at which the recognised words count as perfectly clear.</summary>
     public double ClearMargin { get; set; } = -10;
 
+    /// <summary>Per-frame margin over the free phone loop of a phrasing's least fitting word at which it counts as not fitting at all.</summary>
+    public double UnclearWordMargin { get; set; } = -100;
+
+    /// <summary>Per-frame margin of a phrasing's least fitting word at which it counts as fitting perfectly.</summary>
+    public double ClearWordMargin { get; set; } = -20;
+
     // The confidence is the chance that the topic is right, from a logistic model of what was heard. Its weights
     // were fitted on half of the measurement utterances (the other half checks them) in several synthetic voices.
+    // The clarity of the whole utterance added nothing beside the lattice's sureness and is left out of it.
 
     /// <summary>The confidence's starting point (its log-odds before anything heard counts).</summary>
-    public double ConfidenceBias { get; set; } = -3.42;
+    public double ConfidenceBias { get; set; } = -10.72;
 
     /// <summary>How much the meaning similarity of the words to the topic counts.</summary>
-    public double SimilarityWeight { get; set; } = 0.22;
+    public double SimilarityWeight { get; set; } = 4.98;
 
     /// <summary>How much the share of readings that mean the same topic counts.</summary>
-    public double AgreementWeight { get; set; } = 3.08;
-
-    /// <summary>How much the clarity of the words heard counts.</summary>
-    public double ClarityWeight { get; set; } = 1.28;
+    public double AgreementWeight { get; set; } = 3.85;
 
     /// <summary>How much it counts that the nearest known phrasing means the same topic.</summary>
-    public double PhraseAgreementWeight { get; set; } = 0.89;
+    public double PhraseAgreementWeight { get; set; } = 1.59;
 
     /// <summary>How much the clarity of the nearest known phrasing counts.</summary>
-    public double PhraseClarityWeight { get; set; } = 2.1;
+    public double PhraseClarityWeight { get; set; } = 1.3;
 
-    /// <summary>The confidence (0..1) an answer needs; below it the buddy says he did not understand.</summary>
-    public double AnswerConfidence { get; set; } = 0.8;
+    /// <summary>How much it counts that the word lattice is sure of the best reading.</summary>
+    public double SurenessWeight { get; set; } = 3.79;
+
+    /// <summary>How much the fit of the nearest phrasing's least fitting word counts.</summary>
+    public double WeakestWordWeight { get; set; } = 0.59;
+
+    /// <summary>
+    /// The confidence (0..1) an answer needs; below it the buddy says he did not understand. Chosen on the tuning half
+    /// where about one open question in a hundred gets a confident wrong answer: the held-out half has shown up to
+    /// three times the tuning half's share.
+    /// </summary>
+    public double AnswerConfidence { get; set; } = 0.88;
 
     /// <summary>How many recognisers may decode at once; each owns its own decoders.</summary>
     public int DecoderPoolSize { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);

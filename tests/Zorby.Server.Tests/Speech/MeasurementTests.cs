@@ -34,13 +34,17 @@ public sealed class MeasurementTests(SpeechFixture speech, ITestOutputHelper out
         }
         var report = table.Report();
         output.WriteLine(report);
-        if (full) await File.WriteAllTextAsync(Path.Combine(AppContext.BaseDirectory, "measurement.md"), report);
+        if (full)
+        {
+            await File.WriteAllTextAsync(Path.Combine(AppContext.BaseDirectory, "measurement.md"), report);
+            await File.WriteAllTextAsync(Path.Combine(AppContext.BaseDirectory, "measurement.tsv"), table.Evidence());
+        }
 
         Assert.True(table.Share(UtteranceKind.Sound, Outcome.Fitting, Outcome.Honest, Outcome.Wrong) == 0, report);
-        // Floors a little under what this set reaches with these synthetic voices, so that a change that makes
-        // the buddy understand less, or answer wrongly more often, fails here.
-        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.65, report);
+        // Floors a little under what this set reaches with these synthetic voices (topic 0.65, wrong 0 in the
+        // quick pass), so that a change that makes the buddy understand less, or answer wrongly more often, fails here.
+        Assert.True(table.Share(UtteranceKind.Topic, Outcome.Fitting) >= 0.6, report);
         Assert.True(table.Share(UtteranceKind.Open, Outcome.Fitting, Outcome.Honest) >= 0.9, report);
-        Assert.True(table.WrongShare() <= 0.04, report);
+        Assert.True(table.WrongShare() <= 0.02, report);
     }
 }

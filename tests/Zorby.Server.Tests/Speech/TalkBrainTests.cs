@@ -89,7 +89,21 @@ public sealed class TalkBrainTests(SpeechFixture speech)
         var again = await worker.DecodeAsync(samples, SpeechRecognizer.Alternatives);
 
         Assert.Equal((first.Words.Hypothesis, first.Words.Score, first.Phrase.Score, first.Phones.Score), (again.Words.Hypothesis, again.Words.Score, again.Phrase.Score, again.Phones.Score));
-        Assert.Equal(first.Words.Alternatives, again.Words.Alternatives);
+        Assert.Equal(first.Words.Readings, again.Words.Readings);
+        Assert.Equal(first.Words.Posterior, again.Words.Posterior);
+        Assert.Equal(first.Phrase.Path, again.Phrase.Path);
+    }
+
+    [Fact]
+    public void The_weakest_word_is_the_one_whose_sound_the_phone_loop_fits_far_better()
+    {
+        // The phone loop scores every frame at -100; "what" fits its frames nearly as well, "cow" 200 a frame worse.
+        PathSpan[] phones = [new(false, 0, 4, -500), new(false, 5, 9, -500), new(false, 10, 11, -200)];
+        PathSpan[] phrase = [new(true, 0, 4, -600), new(true, 5, 9, -1500), new(false, 10, 11, -5000)];
+
+        Assert.Equal(-200, SpeechRecognizer.WeakestWord(phrase, phones), 6);
+        Assert.Equal(-20, SpeechRecognizer.WeakestWord(phrase[..1], phones), 6);
+        Assert.Equal(0, SpeechRecognizer.WeakestWord([new(false, 0, 11, -9000)], phones));
     }
 
     [Theory]

@@ -48,6 +48,11 @@ public sealed class UnderstandingTests(SpeechFixture speech)
     [InlineData("how old are you", "buddy_age")]
     [InlineData("what does the table say", null)]
     [InlineData("the remote control is under the sofa", null)]
+    // A private topic's phrasings are beginnings: whatever follows them is the very thing not to keep.
+    [InlineData("i live on apples three", "private_address")]
+    [InlineData("my phone number is nine nine", "private_phone")]
+    [InlineData("my phone number", null)]
+    [InlineData("i like apples", "tell_food")]
     public void A_reading_that_says_a_phrasing_word_for_word_is_known_to_mean_its_topic(string plainWords, string? topic)
     {
         var saying = new PhrasingPatterns(speech.Knowledge).Saying(plainWords).Select(t => t.Id).ToArray();
@@ -94,17 +99,18 @@ public sealed class UnderstandingTests(SpeechFixture speech)
 
     // Margins per frame over the free phone loop: -10 is perfectly clear, -40 not clear at all.
     [Theory]
-    [InlineData(1.0, -10, true, -10, Verdict.Answer)]
-    [InlineData(1.0, -15, true, -12, Verdict.Answer)]
-    [InlineData(0.2, -12, false, -35, Verdict.NotUnderstood)]
-    [InlineData(0.0, -20, true, -38, Verdict.NotUnderstood)]
-    [InlineData(0.2, -38, false, -40, Verdict.Echo)]
-    public void The_verdict_follows_how_clear_the_words_are_and_how_much_agrees(double agreement, double margin, bool phraseAgrees, double phraseMargin, Verdict verdict)
+    [InlineData(1.0, -10, true, -10, -1, -20, Verdict.Answer)]
+    [InlineData(1.0, -15, true, -12, -3, -30, Verdict.Answer)]
+    [InlineData(0.2, -12, false, -35, -20, -90, Verdict.NotUnderstood)]
+    [InlineData(0.0, -20, true, -38, -10, -80, Verdict.NotUnderstood)]
+    [InlineData(0.2, -38, false, -40, -25, -100, Verdict.Echo)]
+    public void The_verdict_follows_how_clear_the_words_are_and_how_much_agrees(double agreement, double margin, bool phraseAgrees, double phraseMargin, double posterior,
+        double weakestWord, Verdict verdict)
     {
         var judge = new ConfidenceJudge(new SpeechOptions());
         var understood = new Understood(speech.Knowledge.ById["greeting"], "hello", new Dictionary<string, string>(), 1, agreement, phraseAgrees);
 
-        Assert.Equal(verdict, judge.Judge(new Recognition(["hello"], margin, "hello", phraseMargin), understood));
+        Assert.Equal(verdict, judge.Judge(new Recognition(["hello"], margin, "hello", phraseMargin, posterior, weakestWord), understood));
     }
 
     [Fact]
@@ -112,16 +118,17 @@ public sealed class UnderstandingTests(SpeechFixture speech)
     {
         var judge = new ConfidenceJudge(new SpeechOptions());
         var topic = speech.Knowledge.ById["greeting"];
-        double Confidence(double similarity, double agreement, double margin, bool phraseAgrees, double phraseMargin) =>
-            judge.Confidence(new Recognition(["hello"], margin, "hello", phraseMargin), new Understood(topic, "hello", new Dictionary<string, string>(), similarity, agreement, phraseAgrees));
+        double Confidence(double similarity, double agreement, bool phraseAgrees, double phraseMargin, double posterior, double weakestWord) =>
+            judge.Confidence(new Recognition(["hello"], -20, "hello", phraseMargin, posterior, weakestWord),
+                new Understood(topic, "hello", new Dictionary<string, string>(), similarity, agreement, phraseAgrees));
 
-        var least = Confidence(0.5, 0, -40, false, -40);
-        double[] backed = [Confidence(0.9, 0, -40, false, -40), Confidence(0.5, 1, -40, false, -40), Confidence(0.5, 0, -10, false, -40),
-            Confidence(0.5, 0, -40, true, -40), Confidence(0.5, 0, -40, false, -10)];
+        var least = Confidence(0.5, 0, false, -40, -30, -100);
+        double[] backed = [Confidence(0.9, 0, false, -40, -30, -100), Confidence(0.5, 1, false, -40, -30, -100), Confidence(0.5, 0, true, -40, -30, -100),
+            Confidence(0.5, 0, false, -10, -30, -100), Confidence(0.5, 0, false, -40, -1, -100), Confidence(0.5, 0, false, -40, -30, -20)];
 
         Assert.All(backed, c => Assert.InRange(c, least + 1e-6, 1));
         Assert.InRange(least, 0, 0.1);
-        Assert.InRange(Confidence(1, 1, -10, true, -10), 0.95, 1);
+        Assert.InRange(Confidence(1, 1, true, -10, 0, -20), 0.95, 1);
     }
 
     public static TheoryData<string[], string?> PrivateReadings => new()
@@ -150,7 +157,7 @@ public sealed class UnderstandingTests(SpeechFixture speech)
     {
         var understood = new Understood(speech.Knowledge.ById[topic], readings[0], new Dictionary<string, string>(), 0.5, 0.5, false);
 
-        var decision = new TalkDecision(Verdict.NotUnderstood, new Recognition(readings, -20, "", -30), 0.5, understood, 0.3, null);
+        var decision = new TalkDecision(Verdict.NotUnderstood, new Recognition(readings, -20, "", -30, -5, -60), 0.5, understood, 0.3, null);
 
         Assert.Equal(withheld, decision.IsPrivate);
     }

@@ -59,4 +59,36 @@ internal static partial class PocketSphinxNative
 
     [LibraryImport(Decoder, EntryPoint = "ps_get_n_frames")]
     internal static partial int ps_get_n_frames(IntPtr decoder);
+
+    /// <summary>The log posterior of the best reading, from the word lattice (in the decoder's log base); 0 when there is no lattice.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_get_prob")]
+    internal static partial int ps_get_prob(IntPtr decoder);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_get_logmath")]
+    internal static partial IntPtr ps_get_logmath(IntPtr decoder);
+
+    /// <summary>The words of the best reading one by one, with their times and scores; null when there are none.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_iter")]
+    internal static partial IntPtr ps_seg_iter(IntPtr decoder);
+
+    /// <summary>Moves to the next word; null (and freed) at the end.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_next")]
+    internal static partial IntPtr ps_seg_next(IntPtr segment);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_word")]
+    internal static partial IntPtr ps_seg_word(IntPtr segment);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_frames")]
+    internal static partial void ps_seg_frames(IntPtr segment, out int startFrame, out int endFrame);
+
+    /// <summary>The word's log posterior; its acoustic and language scores and back-off come out.</summary>
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_prob")]
+    internal static partial int ps_seg_prob(IntPtr segment, out int acoustic, out int language, out int backoff);
+
+    [LibraryImport(Decoder, EntryPoint = "ps_seg_free")]
+    internal static partial void ps_seg_free(IntPtr segment);
+
+    /// <summary>A log value in the decoder's base as a natural logarithm.</summary>
+    [LibraryImport(Base, EntryPoint = "logmath_log_to_ln")]
+    internal static partial double logmath_log_to_ln(IntPtr logmath, int value);
 }

@@ -43,8 +43,33 @@ public sealed class SpeechRecognizer : IDisposable
             return Recognition.Nothing;
         }
         var frames = Math.Max(1, Math.Max(words.Frames, phones.Frames));
-        return new Recognition([words.Hypothesis, .. words.Alternatives], (double)(words.Score - phones.Score) / frames,
-            phrase.Hypothesis, phrase.Hypothesis.Length == 0 ? double.NegativeInfinity : (double)(phrase.Score - phones.Score) / frames);
+        var hasPhrase = phrase.Hypothesis.Length > 0;
+        return new Recognition(words.Readings, (double)(words.Score - phones.Score) / frames,
+            phrase.Hypothesis, hasPhrase ? (double)(phrase.Score - phones.Score) / frames : double.NegativeInfinity,
+            words.Posterior, hasPhrase ? WeakestWord(phrase.Path, phones.Path) : double.NegativeInfinity);
+    }
+
+    /// <summary>
+    /// How badly the word that fits the sound least fits it: for each word of <paramref name="path"/>, its acoustic
+    /// score over its frames less the free phone loop's over the same frames, per frame; the lowest of them.
+    /// </summary>
+    public static double WeakestWord(IReadOnlyList<PathSpan> path, IReadOnlyList<PathSpan> phones)
+    {
+        var frames = phones.Count == 0 ? 0 : phones.Max(p => p.LastFrame) + 1;
+        var loop = new double[frames + 1];
+        foreach (var phone in phones)
+        {
+            var length = phone.LastFrame - phone.FirstFrame + 1;
+            for (var f = phone.FirstFrame; f <= phone.LastFrame; f++) loop[f + 1] = (double)phone.Acoustic / length;
+        }
+        for (var f = 1; f <= frames; f++) loop[f] += loop[f - 1];
+        var weakest = double.PositiveInfinity;
+        foreach (var word in path.Where(p => p.IsWord && p.LastFrame >= p.FirstFrame))
+        {
+            var (first, last) = (Math.Clamp(word.FirstFrame, 0, frames), Math.Clamp(word.LastFrame + 1, 0, frames));
+            weakest = Math.Min(weakest, (word.Acoustic - (loop[last] - loop[first])) / (word.LastFrame - word.FirstFrame + 1));
+        }
+        return double.IsPositiveInfinity(weakest) ? 0 : weakest;
     }
 
     public void Dispose()

@@ -3,11 +3,17 @@ using Zorby.Server.Speech.Native;
 
 namespace Zorby.Server.Speech.Recognition;
 
+/// <summary>One entry of the best path (a word, or a silence, noise or phone), its first and last frame and its acoustic score alone.</summary>
+public readonly record struct PathSpan(bool IsWord, int FirstFrame, int LastFrame, int Acoustic);
+
 /// <summary>
-/// What one decoder made of an utterance: the words (empty when none), the path score, the frame count, and the
-/// next best different word sequences when they were asked for, best first.
+/// What one decoder made of an utterance: the words (empty when none), the path score, the frame count, the
+/// readings (the words first, then the next best different word sequences when they were asked for), the natural
+/// log of the best reading's posterior in the lattice (0 where the search keeps no lattice), and the best path
+/// entry by entry.
 /// </summary>
-public readonly record struct DecodeResult(string Hypothesis, int Score, int Frames, IReadOnlyList<string> Alternatives);
+public readonly record struct DecodeResult(string Hypothesis, int Score, int Frames, IReadOnlyList<string> Readings,
+    double Posterior, IReadOnlyList<PathSpan> Path);
 
 /// <summary>
 /// One pocketsphinx decoder, configured by command-line style arguments. Not thread-safe: one caller at a time.
@@ -62,8 +68,8 @@ public sealed class SphinxDecoder : IDisposable
 
     /// <summary>
     /// Decodes a whole utterance of 16 kHz mono samples in one pass, with up to <paramref name="alternatives"/> other
-    /// readings. Each utterance is a stream of its own, so what the decoder makes of it does not depend on the noise
-    /// of whatever it heard before.
+    /// readings, how sure the lattice is of the best one, and its path. Each utterance is a stream of its own, so what
+    /// the decoder makes of it does not depend on the noise of whatever it heard before.
     /// </summary>
     public unsafe DecodeResult Decode(ReadOnlySpan<short> samples16k, int alternatives = 0)
     {
@@ -77,24 +83,41 @@ public sealed class SphinxDecoder : IDisposable
         Check(PocketSphinxNative.ps_end_utt(_decoder), "ps_end_utt");
         var hypothesis = PocketSphinxNative.ps_get_hyp(_decoder, out var score);
         var text = Words(hypothesis);
-        return new DecodeResult(text, score, PocketSphinxNative.ps_get_n_frames(_decoder), alternatives > 0 ? Alternatives(text, alternatives) : []);
+        var posterior = PocketSphinxNative.logmath_log_to_ln(PocketSphinxNative.ps_get_logmath(_decoder), PocketSphinxNative.ps_get_prob(_decoder));
+        return new DecodeResult(text, score, PocketSphinxNative.ps_get_n_frames(_decoder),
+            alternatives > 0 && text.Length > 0 ? Readings(text, alternatives) : [text], posterior, BestPath());
     }
 
-    /// <summary>Different word sequences from the lattice, best first, without the best one itself.</summary>
-    private List<string> Alternatives(string best, int count)
+    /// <summary>The entries of the best path, in order.</summary>
+    private List<PathSpan> BestPath()
+    {
+        var path = new List<PathSpan>();
+        for (var segment = PocketSphinxNative.ps_seg_iter(_decoder); segment != IntPtr.Zero; segment = PocketSphinxNative.ps_seg_next(segment))
+        {
+            PocketSphinxNative.ps_seg_prob(segment, out var acoustic, out _, out _);
+            PocketSphinxNative.ps_seg_frames(segment, out var first, out var last);
+            var entry = Marshal.PtrToStringUTF8(PocketSphinxNative.ps_seg_word(segment)) ?? "";
+            path.Add(new PathSpan(IsWord(entry), first, last, acoustic));
+        }
+        return path;
+    }
+
+    /// <summary>The best reading and up to <paramref name="count"/> different word sequences from the lattice, best first.</summary>
+    private List<string> Readings(string best, int count)
     {
         var found = new List<string>();
         var nbest = PocketSphinxNative.ps_nbest(_decoder, 0, -1, IntPtr.Zero, IntPtr.Zero);
         // The lattice repeats a sequence with other timings and pauses: look at a few paths for each one wanted.
-        for (var paths = 0; nbest != IntPtr.Zero && found.Count < count && paths < count * 6; paths++)
+        for (var paths = 0; nbest != IntPtr.Zero && found.Count <= count && paths < (count + 1) * 6; paths++)
         {
             nbest = PocketSphinxNative.ps_nbest_next(nbest);
             if (nbest == IntPtr.Zero) break;
             var words = Words(PocketSphinxNative.ps_nbest_hyp(nbest, out _));
-            if (words.Length > 0 && words != best && !found.Contains(words)) found.Add(words);
+            if (words.Length > 0 && !found.Contains(words)) found.Add(words);
         }
         if (nbest != IntPtr.Zero) PocketSphinxNative.ps_nbest_free(nbest);
-        return found;
+        found.Remove(best);
+        return [best, .. found.Take(count)];
     }
 
     /// <summary>The spoken words of a hypothesis: no silences or noises, no pronunciation numbers.</summary>
@@ -102,9 +125,12 @@ public sealed class SphinxDecoder : IDisposable
     {
         var text = hypothesis == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(hypothesis) ?? "";
         return string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Where(w => w[0] is not '<' and not '[' and not '+')
+            .Where(IsWord)
             .Select(w => w.IndexOf('(') is var paren and > 0 ? w[..paren] : w));
     }
+
+    /// <summary>Whether a lattice entry is a spoken word rather than a silence, a noise or a sentence mark.</summary>
+    private static bool IsWord(string entry) => entry.Length > 0 && entry[0] is not '<' and not '[' and not '+';
 
     public void Dispose()
     {

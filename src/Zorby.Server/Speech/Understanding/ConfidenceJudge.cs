@@ -19,34 +19,46 @@ public enum Verdict
 }
 
 /// <summary>
-/// Decides on one confidence: the chance that the topic is right, from a logistic model of how well the words fit the
-/// sound (the recogniser's margin over a free phone loop, scaled to 0..1 between <see cref="SpeechOptions.UnclearMargin"/>
-/// and <see cref="SpeechOptions.ClearMargin"/>), how close their meaning is to the topic, whether the other readings
-/// mean it too, and whether the nearest known phrasing means it and fits the sound.
+/// Decides on one confidence: the chance that the topic is right, from a logistic model of how close the words'
+/// meaning is to the topic, whether the other readings mean it too, whether the nearest known phrasing means it and
+/// fits the sound (its margin over a free phone loop, scaled to 0..1 between <see cref="SpeechOptions.UnclearMargin"/>
+/// and <see cref="SpeechOptions.ClearMargin"/>), how sure the word lattice is of the best reading, and how well the
+/// phrasing's least fitting word fits the sound. Below the confidence, how well the words fit the sound as a whole
+/// tells honest "I don't know" (clear words) from the playful echo (babble).
 /// </summary>
 public sealed class ConfidenceJudge(SpeechOptions options)
 {
     /// <summary>The clarity (0..1) from which words heard count as clear words rather than babble.</summary>
     public const double ClearEnough = 0.5;
 
-    public double Clarity(Recognition.Recognition recognition) => Scaled(recognition.MarginPerFrame);
+    /// <summary>The log posterior below which the lattice counts as not sure of the best reading at all.</summary>
+    public const double UnsurePosterior = -30;
+
+    public double Clarity(Recognition.Recognition recognition) => Scaled(recognition.MarginPerFrame, options.UnclearMargin, options.ClearMargin);
 
     /// <summary>How clearly the nearest known phrasing fits the sound, 0..1.</summary>
-    public double PhraseClarity(Recognition.Recognition recognition) => Scaled(recognition.PhraseMarginPerFrame);
+    public double PhraseClarity(Recognition.Recognition recognition) => Scaled(recognition.PhraseMarginPerFrame, options.UnclearMargin, options.ClearMargin);
+
+    /// <summary>How sure the lattice is of the best reading, 0 (not at all) to 1 (certain), on the scale of its log posterior.</summary>
+    public static double Sureness(Recognition.Recognition recognition) => Scaled(recognition.Posterior, UnsurePosterior, 0);
+
+    /// <summary>How well the nearest phrasing's least fitting word fits the sound, 0..1.</summary>
+    public double WeakestWordClarity(Recognition.Recognition recognition) =>
+        Scaled(recognition.PhraseWeakestWordMargin, options.UnclearWordMargin, options.ClearWordMargin);
 
     public double Confidence(Recognition.Recognition recognition, Understood understood) =>
         1 / (1 + Math.Exp(-(options.ConfidenceBias
             + options.SimilarityWeight * understood.Similarity
             + options.AgreementWeight * understood.Agreement
-            + options.ClarityWeight * Clarity(recognition)
             + options.PhraseAgreementWeight * (understood.PhraseAgrees ? 1 : 0)
-            + options.PhraseClarityWeight * PhraseClarity(recognition))));
+            + options.PhraseClarityWeight * PhraseClarity(recognition)
+            + options.SurenessWeight * Sureness(recognition)
+            + options.WeakestWordWeight * WeakestWordClarity(recognition))));
 
     public Verdict Judge(Recognition.Recognition recognition, Understood? understood) =>
         understood is not null && Confidence(recognition, understood) >= options.AnswerConfidence ? Verdict.Answer
         : Clarity(recognition) >= ClearEnough ? Verdict.NotUnderstood
         : Verdict.Echo;
 
-    private double Scaled(double margin) =>
-        Math.Clamp((margin - options.UnclearMargin) / (options.ClearMargin - options.UnclearMargin), 0, 1);
+    private static double Scaled(double value, double none, double full) => Math.Clamp((value - none) / (full - none), 0, 1);
 }

@@ -19,13 +19,20 @@ public sealed partial class PhrasingPatterns
     public PhrasingPatterns(TalkKnowledge knowledge)
     {
         var phrasings = knowledge.Topics.SelectMany(t => t.Phrasings.Select(p => (Text: Plain(p), Topic: t))).ToArray();
-        _exact = phrasings.Where(p => !p.Text.Contains('<')).GroupBy(p => p.Text, StringComparer.Ordinal)
+        bool Whole(string text, TalkTopic topic) => !text.Contains('<') && !IsBeginning(topic);
+        _exact = phrasings.Where(p => Whole(p.Text, p.Topic)).GroupBy(p => p.Text, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.Select(p => p.Topic).Distinct().ToArray(), StringComparer.Ordinal);
-        _withSlots = phrasings.Where(p => p.Text.Contains('<'))
-            .Select(p => (new Regex("^" + SlotPattern().Replace(Regex.Escape(p.Text), m => Words(knowledge.Slots[m.Groups[1].Value])) + "$",
-                RegexOptions.CultureInvariant), p.Topic))
+        _withSlots = phrasings.Where(p => !Whole(p.Text, p.Topic))
+            .Select(p => (new Regex("^" + SlotPattern().Replace(Regex.Escape(p.Text), m => Words(knowledge.Slots[m.Groups[1].Value]))
+                + (IsBeginning(p.Topic) ? "(?: .*)?$" : "$"), RegexOptions.CultureInvariant), p.Topic))
             .ToArray();
     }
+
+    /// <summary>
+    /// Whether the topic's phrasings are only the beginnings of what a child says: the private topics' "my address
+    /// is", "i live on" go on with the very words that must not be kept, whatever they are.
+    /// </summary>
+    private static bool IsBeginning(TalkTopic topic) => topic.Handler == "private";
 
     /// <summary>The words without the buddy's name and fillers; the words as they are when nothing else is left.</summary>
     public static string Plain(string words)
@@ -34,7 +41,10 @@ public sealed partial class PhrasingPatterns
         return kept.Length == 0 ? words : string.Join(' ', kept);
     }
 
-    /// <summary>The topics one of whose phrasings <paramref name="plainWords"/> (already <see cref="Plain"/>) says word for word.</summary>
+    /// <summary>
+    /// The topics one of whose phrasings <paramref name="plainWords"/> (already <see cref="Plain"/>) says word for
+    /// word, or, for a private topic, begins with.
+    /// </summary>
     public IEnumerable<TalkTopic> Saying(string plainWords) =>
         (_exact.TryGetValue(plainWords, out var exact) ? exact : [])
         .Concat(_withSlots.Where(p => p.Pattern.IsMatch(plainWords)).Select(p => p.Topic))

@@ -67,6 +67,26 @@ public sealed class MeasurementTable
         return report.ToString();
     }
 
+    /// <summary>
+    /// Every spoken take with all that the confidence could be judged from, one tab-separated line each, for
+    /// fitting the confidence's weights on the tuning half (column "held" 0) and checking them on the other.
+    /// </summary>
+    public string Evidence()
+    {
+        var lines = new StringBuilder("held\tkind\tvoice\tnoisy\twords\tverdict\ttopic\tfits\tsimilarity\tagreement\tclarity\tphrase_agrees\tphrase_clarity\t"
+            + "posterior\tphrase_weakest_word\tconfidence\n");
+        string N(double v) => double.IsFinite(v) ? v.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) : "-99";
+        foreach (var (take, decision, _) in Spoken(_rows))
+        {
+            var (u, r) = (decision.Understood, decision.Recognition);
+            lines.AppendJoin('\t', [take.Utterance.HeldOut ? "1" : "0", take.Utterance.Kind.ToString(), take.Voice, take.Noisy ? "1" : "0", take.Utterance.Words,
+                decision.Verdict.ToString(), u?.Topic.Id ?? "-", u is not null && take.Utterance.Fitting.Contains(u.Topic.Id) ? "1" : "0",
+                N(u?.Similarity ?? 0), N(u?.Agreement ?? 0), N(decision.Clarity), u?.PhraseAgrees == true ? "1" : "0", N(r.PhraseMarginPerFrame),
+                N(r.Posterior), N(r.PhraseWeakestWordMargin), N(decision.Confidence)]).Append('\n');
+        }
+        return lines.ToString();
+    }
+
     private IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> Rows(UtteranceKind kind) => _rows.Where(r => r.Take.Utterance.Kind == kind);
 
     private static IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> Spoken(IEnumerable<(Take Take, TalkDecision Decision, Outcome Outcome)> rows) =>
