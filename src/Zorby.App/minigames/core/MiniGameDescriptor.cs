@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames;
 
@@ -8,7 +8,6 @@ namespace Zorby.App.MiniGames;
 /// </summary>
 public sealed class MiniGameDescriptor
 {
-    [JsonConstructor]
     public MiniGameDescriptor(string id, string path, string? picture = null)
     {
         Id = id;
@@ -16,12 +15,23 @@ public sealed class MiniGameDescriptor
         Picture = picture;
     }
 
-    [JsonProperty("id")]
-    public string Id { get; }
+    /// <summary>An entry read from the catalogue member by member; one that lacks its id or path stays without it and is left out.</summary>
+    [JsonConstructor]
+    private MiniGameDescriptor()
+    {
+        Id = null!;
+        Path = null!;
+    }
 
-    [JsonProperty("path")]
-    public string Path { get; }
+    [JsonInclude]
+    [JsonPropertyName("id")]
+    public string Id { get; private init; }
 
-    [JsonProperty("picture")]
-    public string? Picture { get; }
+    [JsonInclude]
+    [JsonPropertyName("path")]
+    public string Path { get; private init; }
+
+    [JsonInclude]
+    [JsonPropertyName("picture")]
+    public string? Picture { get; private init; }
 }

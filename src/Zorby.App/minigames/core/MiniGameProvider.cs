@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 using Zorby.App.Backend;
 using Zorby.App.Shell;
 using Zorby.Engine.Logging;
@@ -17,10 +17,12 @@ public sealed class MiniGameProvider
     private ResourceLoader? _resources;
 
     /// <summary>The resource folder of the mini-game templates.</summary>
-    [JsonProperty("resourceFolder")]
+    [JsonInclude]
+    [JsonPropertyName("resourceFolder")]
     public string ResourceFolder { get; private set; } = "MiniGames";
 
-    [JsonProperty("miniGames")]
+    [JsonInclude]
+    [JsonPropertyName("miniGames")]
     public List<MiniGameDescriptor> MiniGames { get; private set; } = [];
 
     /// <summary>Reads the catalogue from its JSON text; an unreadable text gives an empty catalogue and a log line.</summary>
