@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zorby.Engine.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Backend;
@@ -48,7 +48,7 @@ public static class ConfigAsset
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, JsonSettings.EnumNames)
+            return JsonSerializer.Deserialize<T>(json, AppJson.EnumNames)
                    ?? throw new InvalidOperationException($"The configuration asset {source} is empty.");
         }
         catch (JsonException e)

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zorby.Engine.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Model;
@@ -10,7 +10,7 @@ namespace Zorby.App.Model;
 /// </summary>
 public sealed class JsonSerializationService : ISerializationService
 {
-    private readonly JsonSerializerOptions _settings = JsonSettings.EnumNames;
+    private readonly JsonSerializerOptions _settings = AppJson.EnumNames;
 
     public string Serialize(object? data) => JsonSerializer.Serialize(data, _settings);
 

@@ -37,7 +37,7 @@ public static class CommonExtensions
     }
 
     /// <summary>Compact JSON with the library's default settings: members as declared, absent values written as null.</summary>
-    public static string Serialize<T>(T source) => JsonSerializer.Serialize(source, source?.GetType() ?? typeof(T), JsonSettings.Default);
+    public static string Serialize<T>(T source) => JsonSerializer.Serialize(source, source?.GetType() ?? typeof(T), AppJson.Default);
 
     /// <summary>
     /// Reads leniently: empty text gives the default value; a member that fails to read is skipped and keeps its zero
@@ -50,7 +50,7 @@ public static class CommonExtensions
     }
 
     /// <summary>As <see cref="Deserialize{T}"/>; false when the text is empty or any reading error occurred.</summary>
-    public static bool TryDeserialize<T>(this string? source, out T? result) => LenientJson.TryRead(source, JsonSettings.Default, out result);
+    public static bool TryDeserialize<T>(this string? source, out T? result) => LenientJson.TryRead(source, AppJson.Default, out result);
 
     /// <summary>The first attribute of kind TAttribute declared on the type itself (inherited ones are not searched).</summary>
     public static bool TryGetAttribute<TAttribute>(this Type type, out TAttribute? attribute) where TAttribute : Attribute

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Zorby.Engine.Json;
@@ -57,6 +58,7 @@ public static class LenientJson
             return info.Kind switch
             {
                 JsonTypeInfoKind.Object when info.CreateObject != null => TryReadObject(element, info, out value),
+                JsonTypeInfoKind.Object => TryReadBuiltObject(element, info, out value),
                 JsonTypeInfoKind.Enumerable when ListOf(type) is { } list => TryReadList(element, type, list, out value),
                 _ => TryReadWhole(element, info, out value),
             };
@@ -75,6 +77,33 @@ public static class LenientJson
 
             value = target;
             return true;
+        }
+
+        /// <summary>
+        /// A type built by its constructor or with init-only members: the members that read are written again in their
+        /// own form and the type is built from those, so one that does not read is left out as it is for other types.
+        /// </summary>
+        private bool TryReadBuiltObject(JsonElement element, JsonTypeInfo info, out object? value)
+        {
+            value = null;
+            if (element.ValueKind != JsonValueKind.Object) return Fail();
+            var readable = new JsonObject();
+            foreach (var member in element.EnumerateObject())
+            {
+                var property = PropertyNamed(info, member.Name);
+                if (property != null && (property.Set != null || property.AssociatedParameter != null) && TryRead(member.Value, property.PropertyType, out var memberValue))
+                    readable[property.Name] = JsonSerializer.SerializeToNode(memberValue, property.PropertyType, options);
+            }
+
+            try
+            {
+                value = readable.Deserialize(info);
+                return true;
+            }
+            catch (JsonException)
+            {
+                return Fail();
+            }
         }
 
         private bool TryReadList(JsonElement element, Type type, Type listType, out object? value)
@@ -100,7 +129,7 @@ public static class LenientJson
             return true;
         }
 
-        /// <summary>Scalars, dictionaries and types built by a constructor with parameters: read in one piece.</summary>
+        /// <summary>Scalars, dictionaries and other collections: read in one piece.</summary>
         private bool TryReadWhole(JsonElement element, JsonTypeInfo info, out object? value)
         {
             value = null;

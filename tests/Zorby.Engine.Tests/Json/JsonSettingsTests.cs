@@ -29,8 +29,19 @@ public class JsonSettingsTests
         public byte size;
     }
 
+    public sealed record Badge(string? Name, int Points);
+
+    public sealed class Card
+    {
+        public string? Title { get; init; }
+
+        public int Count { get; init; } = 3;
+    }
+
+    private static readonly JsonSerializerOptions EnumNames = JsonSettings.Create(enumNames: true);
+
     private static string Write(object? value, bool enumNames = false) =>
-        JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), enumNames ? JsonSettings.EnumNames : JsonSettings.Default);
+        JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), enumNames ? EnumNames : JsonSettings.Default);
 
     [Theory]
     // Only what JSON requires is escaped: quotes, backslashes, control characters and the script line ends.
@@ -86,7 +97,7 @@ public class JsonSettingsTests
     public void Enumerations_read_from_names_in_any_case_or_numbers(string json, Mood expected)
     {
         Assert.Equal(expected, JsonSerializer.Deserialize<Mood>(json, JsonSettings.Default));
-        Assert.Equal(expected, JsonSerializer.Deserialize<Mood>(json, JsonSettings.EnumNames));
+        Assert.Equal(expected, JsonSerializer.Deserialize<Mood>(json, EnumNames));
     }
 
     [Theory]
@@ -160,5 +171,14 @@ public class JsonSettingsTests
         Assert.Equal(new Tag { text = "big" }, tag);
         Assert.True(LenientJson.TryRead<IReadOnlyList<Tag>>("""[{"text":"a"},{"text":"b"}]""", JsonSettings.Default, out var tags));
         Assert.Equal(["a", "b"], tags!.Select(t => t.text));
+    }
+
+    [Fact]
+    public void Leniently_types_built_by_their_constructor_or_with_init_members_skip_a_bad_member_too()
+    {
+        Assert.False(LenientJson.TryRead<Badge>("""{"name":"star","points":"many"}""", JsonSettings.Default, out var badge));
+        Assert.Equal(new Badge("star", 0), badge);
+        Assert.False(LenientJson.TryRead<List<Card>>("""[{"title":"a","count":[]},{"title":"b"},{"title":{}}]""", JsonSettings.Default, out var cards));
+        Assert.Equal([("a", 3), ("b", 3), (null, 3)], cards!.Select(c => (c.Title, c.Count)));
     }
 }

@@ -8,6 +8,7 @@ namespace Zorby.App.MiniGames;
 /// </summary>
 public sealed class MiniGameDescriptor
 {
+    [JsonConstructor]
     public MiniGameDescriptor(string id, string path, string? picture = null)
     {
         Id = id;
@@ -15,23 +16,12 @@ public sealed class MiniGameDescriptor
         Picture = picture;
     }
 
-    /// <summary>An entry read from the catalogue member by member; one that lacks its id or path stays without it and is left out.</summary>
-    [JsonConstructor]
-    private MiniGameDescriptor()
-    {
-        Id = null!;
-        Path = null!;
-    }
-
-    [JsonInclude]
     [JsonPropertyName("id")]
-    public string Id { get; private init; }
+    public string Id { get; }
 
-    [JsonInclude]
     [JsonPropertyName("path")]
-    public string Path { get; private init; }
+    public string Path { get; }
 
-    [JsonInclude]
     [JsonPropertyName("picture")]
-    public string? Picture { get; private init; }
+    public string? Picture { get; }
 }

@@ -17,13 +17,11 @@ public sealed class MiniGameProvider
     private ResourceLoader? _resources;
 
     /// <summary>The resource folder of the mini-game templates.</summary>
-    [JsonInclude]
     [JsonPropertyName("resourceFolder")]
-    public string ResourceFolder { get; private set; } = "MiniGames";
+    public string ResourceFolder { get; set; } = "MiniGames";
 
-    [JsonInclude]
     [JsonPropertyName("miniGames")]
-    public List<MiniGameDescriptor> MiniGames { get; private set; } = [];
+    public List<MiniGameDescriptor> MiniGames { get; set; } = [];
 
     /// <summary>Reads the catalogue from its JSON text; an unreadable text gives an empty catalogue and a log line.</summary>
     public static MiniGameProvider FromJson(string? json, ResourceLoader resources)
