@@ -1,5 +1,5 @@
 using System.Text;
-using Newtonsoft.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Net;
 
@@ -92,7 +92,7 @@ public sealed class AmplitudeClient : IDisposable
     {
         if (_uploading || _queue.Count == 0 || !IsEnabled) return;
         var batch = _queue.Take(MaxBatchSize).ToList();
-        var body = JsonConvert.SerializeObject(new AmplitudeBatch { ApiKey = _apiKey, Events = batch });
+        var body = CommonExtensions.Serialize(new AmplitudeBatch { ApiKey = _apiKey, Events = batch });
         var request = HttpRequest.Post(ServerUrl).WithHeader("Content-Type", "application/json").WithHeader("Accept", "*/*");
         request.Body = Encoding.UTF8.GetBytes(body);
         _uploading = true;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Newtonsoft.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Net;
 
@@ -29,7 +29,7 @@ public sealed class AppsFlyerAnalyticProvider : IAnalyticProvider
         var config = _context.Config;
         if (config.AppsFlyerAppId.Length > 0 && config.AppsFlyerDevKey.Length > 0)
         {
-            var body = JsonConvert.SerializeObject(new
+            var body = CommonExtensions.Serialize(new
             {
                 appsflyer_id = _context.Installation.Value,
                 eventName,

@@ -1,5 +1,5 @@
 using System.Text;
-using Newtonsoft.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Net;
 
@@ -39,7 +39,7 @@ public sealed class FirebaseAnalyticProvider : IAnalyticProvider
         {
             var url = config.FirebaseCollectUrl + "?measurement_id=" + Uri.EscapeDataString(config.FirebaseMeasurementId)
                       + "&api_secret=" + Uri.EscapeDataString(config.FirebaseApiSecret);
-            var body = JsonConvert.SerializeObject(new { client_id = _context.Installation.Value, events = new[] { new { name = eventName } } });
+            var body = CommonExtensions.Serialize(new { client_id = _context.Installation.Value, events = new[] { new { name = eventName } } });
             var request = HttpRequest.Post(url).WithHeader("Content-Type", "application/json");
             request.Body = Encoding.UTF8.GetBytes(body);
             _context.Http.Send(request, response =>

@@ -1,5 +1,5 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
+using System.Text.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Backend;
@@ -48,7 +48,7 @@ public static class ConfigAsset
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(json, new StringEnumConverter())
+            return JsonSerializer.Deserialize<T>(json, AppJson.EnumNames)
                    ?? throw new InvalidOperationException($"The configuration asset {source} is empty.");
         }
         catch (JsonException e)

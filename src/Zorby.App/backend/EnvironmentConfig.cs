@@ -3,9 +3,9 @@ namespace Zorby.App.Backend;
 /// <summary>One backend: its REST base address (no trailing slash) and the absolute address of its live channel.</summary>
 public sealed class EnvironmentConfig
 {
-    public string ServerUrl { get; init; } = "";
+    public string ServerUrl { get; set; } = "";
 
-    public string WebSocketUrl { get; init; } = "";
+    public string WebSocketUrl { get; set; } = "";
 
-    public ServerEnvironment Environment { get; init; }
+    public ServerEnvironment Environment { get; set; }
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Backend;
@@ -16,7 +16,7 @@ public sealed class MainAppConfig
     private static IReadOnlyList<string> _commandLine = [];
 
     [JsonConstructor]
-    public MainAppConfig(List<EnvironmentConfig>? environmentConfigs, ServerEnvironment currentEnvironment)
+    public MainAppConfig(IReadOnlyList<EnvironmentConfig>? environmentConfigs, ServerEnvironment currentEnvironment)
     {
         EnvironmentConfigs = environmentConfigs ?? [];
         CurrentEnvironment = currentEnvironment;

@@ -10,27 +10,27 @@ public sealed class ZorbyAppConfig
     public const string AssetName = "ZorbyAppConfig";
 
     /// <summary>The analytics service's upload endpoint (HTTP V2 API). ZORBY_AMPLITUDE_SERVER_URL.</summary>
-    public string AmplitudeServerUrl { get; init; } = "";
+    public string AmplitudeServerUrl { get; set; } = "";
 
     /// <summary>The analytics project key, 32 lowercase hexadecimal characters; empty turns analytics off. ZORBY_AMPLITUDE_API_KEY.</summary>
-    public string AmplitudeApiKey { get; init; } = "";
+    public string AmplitudeApiKey { get; set; } = "";
 
     /// <summary>ZORBY_FIREBASE_MEASUREMENT_ID.</summary>
-    public string FirebaseMeasurementId { get; init; } = "";
+    public string FirebaseMeasurementId { get; set; } = "";
 
     /// <summary>ZORBY_FIREBASE_API_SECRET.</summary>
-    public string FirebaseApiSecret { get; init; } = "";
+    public string FirebaseApiSecret { get; set; } = "";
 
     /// <summary>ZORBY_APPSFLYER_APP_ID.</summary>
-    public string AppsFlyerAppId { get; init; } = "";
+    public string AppsFlyerAppId { get; set; } = "";
 
     /// <summary>ZORBY_APPSFLYER_DEV_KEY.</summary>
-    public string AppsFlyerDevKey { get; init; } = "";
+    public string AppsFlyerDevKey { get; set; } = "";
 
     /// <summary>Where the events of the attribution services go; settings so that a test or a proxy can stand in.</summary>
-    public string FirebaseCollectUrl { get; init; } = "https://www.google-analytics.com/mp/collect";
+    public string FirebaseCollectUrl { get; set; } = "https://www.google-analytics.com/mp/collect";
 
-    public string AppsFlyerEventUrl { get; init; } = "https://api2.appsflyer.com/inappevent/";
+    public string AppsFlyerEventUrl { get; set; } = "https://api2.appsflyer.com/inappevent/";
 
     /// <summary>The shipped asset with the environment's values applied.</summary>
     public static ZorbyAppConfig Load() =>

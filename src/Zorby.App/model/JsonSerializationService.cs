@@ -1,5 +1,5 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
+using System.Text.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 
 namespace Zorby.App.Model;
@@ -10,16 +10,16 @@ namespace Zorby.App.Model;
 /// </summary>
 public sealed class JsonSerializationService : ISerializationService
 {
-    private readonly JsonSerializerSettings _settings = new() { Converters = { new StringEnumConverter() } };
+    private readonly JsonSerializerOptions _settings = AppJson.EnumNames;
 
-    public string Serialize(object? data) => JsonConvert.SerializeObject(data, _settings);
+    public string Serialize(object? data) => JsonSerializer.Serialize(data, _settings);
 
     public T? Deserialize<T>(string? data)
     {
         if (string.IsNullOrEmpty(data)) return default;
         try
         {
-            return JsonConvert.DeserializeObject(data, typeof(T), _settings) is T value ? value : default;
+            return JsonSerializer.Deserialize(data, typeof(T), _settings) is T value ? value : default;
         }
         catch (JsonException e)
         {

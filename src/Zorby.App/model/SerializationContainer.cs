@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using Zorby.App.Shell;
 using Zorby.Engine.Logging;
 using Zorby.Engine.Platform;
 
@@ -12,7 +13,7 @@ public abstract class SerializationContainer<T>
 {
     private static readonly string Key = typeof(T).Name;
 
-    public static void Save(ISaveFileStore store, T data) => store.Save(Key, JsonConvert.SerializeObject(data));
+    public static void Save(ISaveFileStore store, T data) => store.Save(Key, JsonSerializer.Serialize(data, AppJson.Default));
 
     /// <summary>The stored record; <paramref name="defaults"/> when none is stored, the text is empty, or it is not JSON for a T.</summary>
     public static T Load(ISaveFileStore store, T defaults)
@@ -22,7 +23,7 @@ public abstract class SerializationContainer<T>
         if (string.IsNullOrEmpty(text)) return defaults;
         try
         {
-            return JsonConvert.DeserializeObject(text, typeof(T)) is T stored ? stored : defaults;
+            return JsonSerializer.Deserialize(text, typeof(T), AppJson.Default) is T stored ? stored : defaults;
         }
         catch (JsonException)
         {

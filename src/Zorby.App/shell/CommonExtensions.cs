@@ -1,5 +1,6 @@
 using System.Reflection;
-using Newtonsoft.Json;
+using System.Text.Json;
+using Zorby.Engine.Json;
 
 namespace Zorby.App.Shell;
 
@@ -36,7 +37,7 @@ public static class CommonExtensions
     }
 
     /// <summary>Compact JSON with the library's default settings: members as declared, absent values written as null.</summary>
-    public static string Serialize<T>(T source) => JsonConvert.SerializeObject(source);
+    public static string Serialize<T>(T source) => JsonSerializer.Serialize(source, source?.GetType() ?? typeof(T), AppJson.Default);
 
     /// <summary>
     /// Reads leniently: empty text gives the default value; a member that fails to read is skipped and keeps its zero
@@ -49,30 +50,7 @@ public static class CommonExtensions
     }
 
     /// <summary>As <see cref="Deserialize{T}"/>; false when the text is empty or any reading error occurred.</summary>
-    public static bool TryDeserialize<T>(this string? source, out T? result)
-    {
-        result = default;
-        if (string.IsNullOrEmpty(source)) return false;
-        var failed = false;
-        var settings = new JsonSerializerSettings
-        {
-            Error = (_, args) =>
-            {
-                failed = true;
-                args.ErrorContext.Handled = true;
-            },
-        };
-        try
-        {
-            if (JsonConvert.DeserializeObject(source, typeof(T), settings) is T read) result = read;
-        }
-        catch (JsonException)
-        {
-            failed = true;
-        }
-
-        return !failed;
-    }
+    public static bool TryDeserialize<T>(this string? source, out T? result) => LenientJson.TryRead(source, AppJson.Default, out result);
 
     /// <summary>The first attribute of kind TAttribute declared on the type itself (inherited ones are not searched).</summary>
     public static bool TryGetAttribute<TAttribute>(this Type type, out TAttribute? attribute) where TAttribute : Attribute

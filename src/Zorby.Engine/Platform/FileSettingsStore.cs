@@ -1,5 +1,6 @@
 using System.Text;
-using Newtonsoft.Json;
+using System.Text.Json;
+using Zorby.Engine.Json;
 using Zorby.Engine.Logging;
 
 namespace Zorby.Engine.Platform;
@@ -51,7 +52,7 @@ public sealed class FileSettingsStore : ISettingsStore
         Dictionary<string, int>? stored = null;
         try
         {
-            stored = JsonConvert.DeserializeObject<Dictionary<string, int>>(File.ReadAllText(_path));
+            stored = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(_path), JsonSettings.Default);
         }
         catch (JsonException)
         {
@@ -71,7 +72,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         try
         {
-            AtomicFile.Write(_path, Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(_values)));
+            AtomicFile.Write(_path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_values, JsonSettings.Default)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

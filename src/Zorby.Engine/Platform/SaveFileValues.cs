@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using Zorby.Engine.Json;
 using Zorby.Engine.Logging;
 
 namespace Zorby.Engine.Platform;
@@ -24,7 +25,7 @@ internal sealed class SaveFileValues
         if (!_values.TryGetValue(key, out var json)) return defaultValue;
         try
         {
-            var value = JsonConvert.DeserializeObject<T>(json);
+            var value = JsonSerializer.Deserialize<T>(json, JsonSettings.Default);
             return value is null ? defaultValue : value;
         }
         catch (JsonException)
@@ -34,18 +35,18 @@ internal sealed class SaveFileValues
         }
     }
 
-    public void Save<T>(string key, T value) => _values[key] = JsonConvert.SerializeObject(value);
+    public void Save<T>(string key, T value) => _values[key] = JsonSerializer.Serialize(value, JsonSettings.Default);
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    public string ToJson() => JsonConvert.SerializeObject(_values);
+    public string ToJson() => JsonSerializer.Serialize(_values, JsonSettings.Default);
 
     /// <summary>Reads the whole set back; null when the text is not a JSON object of strings.</summary>
     public static SaveFileValues? FromJson(string json)
     {
         try
         {
-            var values = JsonConvert.DeserializeObject<Dictionary<string, string>>(json);
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(json, JsonSettings.Default);
             return values is null ? null : new SaveFileValues(new Dictionary<string, string>(values, StringComparer.Ordinal));
         }
         catch (JsonException)

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Zorby.App.Analytics;
 using Zorby.App.Backend;
 using Zorby.App.Tests.Backend;
@@ -47,10 +47,10 @@ public class AnalyticsTests
         }
     }
 
-    private static List<JObject> Uploads(StubHttpHandler handler) =>
-        handler.Seen.Where(r => r.Url.Host == "collector.test").Select(r => JObject.Parse(r.BodyText)).ToList();
+    private static List<JsonNode> Uploads(StubHttpHandler handler) =>
+        handler.Seen.Where(r => r.Url.Host == "collector.test").Select(r => JsonNode.Parse(r.BodyText)!).ToList();
 
-    private static string[] EventTypes(JObject upload) => upload["events"]!.Select(e => (string)e["event_type"]!).ToArray();
+    private static string[] EventTypes(JsonNode upload) => upload["events"]!.AsArray().Select(e => (string)e!["event_type"]!).ToArray();
 
     [Fact]
     public void The_first_session_is_reported_once_per_installation()
@@ -90,14 +90,14 @@ public class AnalyticsTests
         var upload = Assert.Single(Uploads(handler));
         Assert.Equal(Key, (string?)upload["api_key"]);
         Assert.Equal(["Message sent", "Game start", "Mic Enabled"], EventTypes(upload));
-        var first = (JObject)upload["events"]![0]!;
+        var first = upload["events"]![0]!;
         Assert.Equal("user-7", (string?)first["user_id"]);
         Assert.Equal(store.Load(InstallationId.Key, ""), (string?)first["device_id"]);
         Assert.Equal(1.5f, (float)first["event_properties"]!["seconds"]!);
         Assert.True((bool)first["user_properties"]!["Test"]!);
         Assert.InRange((long)first["time"]!, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         Assert.Equal("AstroMatch", (string?)upload["events"]![1]!["event_properties"]!["Type"]);
-        Assert.Equal(3, upload["events"]!.Select(e => (string)e["insert_id"]!).Distinct().Count());
+        Assert.Equal(3, upload["events"]!.AsArray().Select(e => (string)e!["insert_id"]!).Distinct().Count());
     }
 
     [Theory]
@@ -177,14 +177,14 @@ public class AnalyticsTests
         loop.RunUntil(() => handler.Seen.Count == 5);
         loop.RunFor(50);
 
-        var sent = handler.Seen.Select(r => (r.Url.Host, Name: (string?)JObject.Parse(r.BodyText).SelectToken("events[0].name") ?? (string?)JObject.Parse(r.BodyText)["eventName"])).ToList();
+        var sent = handler.Seen.Select(r => (r.Url.Host, Name: (string?)JsonNode.Parse(r.BodyText)!["events"]?[0]?["name"] ?? (string?)JsonNode.Parse(r.BodyText)!["eventName"])).ToList();
         Assert.Equal([("appsflyer.test", "first_open"), ("firebase.test", "generate_lead"), ("appsflyer.test", "first_message_send"),
             ("firebase.test", "message_send"), ("appsflyer.test", "message_send")], sent);
         Assert.Equal(1, settings.GetInt(AnalyticDecorator.FirstOpenKey));
         var appsFlyer = handler.Seen.First(r => r.Url.Host == "appsflyer.test");
         Assert.Equal("dev-key", appsFlyer.Header("authentication"));
         Assert.Equal("/inappevent/app.id", appsFlyer.Url.AbsolutePath);
-        Assert.Equal("{}", JObject.Parse(appsFlyer.BodyText)["eventValue"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("{}", JsonNode.Parse(appsFlyer.BodyText)!["eventValue"]!.ToJsonString());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Zorby.App.Backend;
+using Zorby.App.MiniGames;
 
 namespace Zorby.App.Tests.Backend;
 
@@ -129,5 +130,26 @@ public class MainAppConfigTests
         Assert.Equal("", config.AppsFlyerDevKey);
         Assert.Equal("0123456789abcdef0123456789abcdef", replaced.AmplitudeApiKey);
         Assert.Equal(config.AmplitudeServerUrl, replaced.AmplitudeServerUrl);
+    }
+
+    [Fact]
+    public void Assets_written_by_hand_read_in_any_letter_case_with_comments_and_keep_what_they_leave_out()
+    {
+        var analytics = ConfigAsset.Parse<ZorbyAppConfig>("""
+            {
+              // the project's key
+              "amplitudeApiKey": "0123456789abcdef0123456789abcdef",
+            }
+            """, "test");
+        var backends = MainAppConfig.Create("""{"currentEnvironment":"local","environmentConfigs":[{"environment":2,"serverUrl":"http://127.0.0.1:7000","WEBSOCKETURL":"ws://127.0.0.1:7000/live"}]}""",
+            ConfigurationOverrides.None);
+        var games = MiniGameProvider.FromJson("""{"miniGames":[{"id":"6","path":"VivaraziZevov"}]}""", new Zorby.Engine.Scene.World().Resources);
+
+        Assert.Equal("0123456789abcdef0123456789abcdef", analytics.AmplitudeApiKey);
+        Assert.Equal("https://www.google-analytics.com/mp/collect", analytics.FirebaseCollectUrl);
+        Assert.Equal("https://api2.appsflyer.com/inappevent/", analytics.AppsFlyerEventUrl);
+        Assert.Equal(("http://127.0.0.1:7000", "ws://127.0.0.1:7000/live"), (backends.ActualServerUrl, backends.ActualWebSocketUrl));
+        Assert.Equal("MiniGames", games.ResourceFolder);
+        Assert.Equal(["6"], games.MiniGames.Select(g => g.Id));
     }
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Zorby.App.Backend;
 using Zorby.App.Model;
 using Zorby.App.Voice;
@@ -190,8 +190,8 @@ public class RestProviderTests
             return StubHttpHandler.Respond(200, "{}");
         });
 
-        var body = JObject.Parse(seen!.BodyText);
-        Assert.Equal(JTokenType.Integer, body["age"]!.Type);
+        var body = JsonNode.Parse(seen!.BodyText)!;
+        Assert.Equal("7", body["age"]!.ToJsonString());
         Assert.Equal(7, (int)body["age"]!);
         Assert.Equal("Female", (string?)body["gender"]);
     }

@@ -22,7 +22,7 @@ public class PersistenceTests
         AuthModelContainer.Save(_store, new AuthDataModel { refreshToken = "r", accessToken = null, userProfile = FemaleProfileText, firstUse = true });
 
         Assert.Equal(
-            "{\"refreshToken\":\"r\",\"accessToken\":null,\"userProfile\":" + Newtonsoft.Json.JsonConvert.ToString(FemaleProfileText) + ",\"firstUse\":true,\"deviceIdLinked\":false}",
+            """{"refreshToken":"r","accessToken":null,"userProfile":"{\"id\":\"u1\",\"name\":\"Mia\",\"age\":5,\"gender\":1,\"isTester\":false}","firstUse":true,"deviceIdLinked":false}""",
             _store.Load("AuthDataModel", ""));
     }
 

@@ -81,14 +81,14 @@ public sealed class ColorGuessGameTests : IDisposable
     /// <summary>Waits for a meteor other than the one at <paramref name="previous"/>, with the answer panel up.</summary>
     private static async Task<Seen> NextMeteor(RunningApp app, string? previous)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (true)
+        var elements = new List<Seen>();
+        Seen? meteor = null;
+        await RunningApp.WaitUntilAsync(async () =>
         {
-            var elements = await app.ElementsAsync();
-            var meteor = elements.FirstOrDefault(e => e.Classes.Contains("Meteor") && e.Path != previous);
-            if (meteor != null && elements.Count(e => e.IsAnswer && e.Interactable) >= 4) return meteor;
-            if (DateTime.UtcNow > until) throw new TimeoutException("no new meteor fell: " + string.Join(", ", elements.Select(e => e.Path + "[" + e.Text + "]")));
-            await Task.Delay(100);
-        }
+            elements = await app.ElementsAsync();
+            meteor = elements.FirstOrDefault(e => e.Classes.Contains("Meteor") && e.Path != previous);
+            return meteor != null && elements.Count(e => e.IsAnswer && e.Interactable) >= 4;
+        }, () => "no new meteor fell: " + string.Join(", ", elements.Select(e => e.Path + "[" + e.Text + "]")), seconds: 20);
+        return meteor!;
     }
 }

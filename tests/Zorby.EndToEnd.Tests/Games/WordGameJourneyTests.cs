@@ -97,19 +97,16 @@ public sealed class WordGameJourneyTests : IDisposable
     /// <summary>Waits until exactly <paramref name="count"/> asteroids can be tapped, the answer panel closed.</summary>
     private static async Task<List<Seen>> WaitForAsteroids(RunningApp app, int count, double seconds = 30)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
+        var elements = new List<Seen>();
+        List<Seen> Asteroids() => elements.Where(e => e.Classes.Contains("Asteroid")).ToList();
+        await RunningApp.WaitUntilAsync(async () =>
         {
-            var elements = await app.ElementsAsync();
-            var asteroids = elements.Where(e => e.Classes.Contains("Asteroid")).ToList();
-            if (asteroids.Count == count && !elements.Any(e => e.Path.Contains("/TriviaScreen/")) && !elements.Any(e => e.Path.Contains("/LoadingScreen/")))
-            {
-                await app.WaitFramesAsync(40, seconds: 60);
-                return (await app.ElementsAsync()).Where(e => e.Classes.Contains("Asteroid")).ToList();
-            }
-            if (DateTime.UtcNow > until) throw new TimeoutException($"waited for {count} asteroids, saw {asteroids.Count}: {string.Join(", ", elements.Select(e => e.Name + "[" + e.Text + "]"))}");
-            await Task.Delay(100);
-        }
+            elements = await app.ElementsAsync();
+            return Asteroids().Count == count && !elements.Any(e => e.Path.Contains("/TriviaScreen/")) && !elements.Any(e => e.Path.Contains("/LoadingScreen/"));
+        }, () => $"waited for {count} asteroids, saw {Asteroids().Count}: {string.Join(", ", elements.Select(e => e.Name + "[" + e.Text + "]"))}", seconds);
+        await app.WaitFramesAsync(40, seconds: 60);
+        elements = await app.ElementsAsync();
+        return Asteroids();
     }
 
     /// <summary>The answer buttons once the panel is up, each with its word.</summary>

@@ -133,14 +133,10 @@ public sealed class AstroMatchJourneyTests : IDisposable
         private async Task<string> TurnAsync(Seen card)
         {
             await app.TapAsync(card);
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (true)
-            {
-                await Task.Delay(150);
-                var now = (await Cards(app)).FirstOrDefault(c => Key(c) == Key(card));
-                if (!string.IsNullOrEmpty(now?.Text)) return _seen[Key(card)] = now.Text;
-                if (DateTime.UtcNow > until) throw new TimeoutException("a pressed card never showed its face");
-            }
+            string? face = null;
+            await RunningApp.WaitUntilAsync(async () => !string.IsNullOrEmpty(face = (await Cards(app)).FirstOrDefault(c => Key(c) == Key(card))?.Text),
+                "a pressed card never showed its face");
+            return _seen[Key(card)] = face!;
         }
 
         private static (int, int) Key(Seen card) => ((int)MathF.Round(card.Centre.X), (int)MathF.Round(card.Centre.Y));

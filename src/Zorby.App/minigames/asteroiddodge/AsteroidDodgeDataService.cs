@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
 using Zorby.App.Backend;
 using Zorby.App.Model;
+using Zorby.App.Shell;
 
 namespace Zorby.App.MiniGames.AsteroidDodge;
 
@@ -22,7 +22,7 @@ public sealed class AsteroidDodgeDataService
     public Task<bool> Log(Log body)
     {
         var source = new TaskCompletionSource<bool>();
-        _requests.Post(EndPoints.Construct(_config.Log), JsonConvert.SerializeObject(body), _authModel.AccessToken, (_, _) => source.TrySetResult(true));
+        _requests.Post(EndPoints.Construct(_config.Log), CommonExtensions.Serialize(body), _authModel.AccessToken, (_, _) => source.TrySetResult(true));
         return source.Task;
     }
 }

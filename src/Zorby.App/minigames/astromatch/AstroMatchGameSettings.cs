@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 using Zorby.App.Backend;
 using Zorby.App.Shell;
 using Zorby.Engine.Logging;
@@ -14,7 +14,8 @@ public sealed class AstroMatchGameSettings
 {
     public const string AssetFile = "AstroMatchGameSettings.json";
 
-    [JsonProperty("gameLevels")]
+    [JsonInclude]
+    [JsonPropertyName("gameLevels")]
     private List<GameLevel> _gameLevels = [];
 
     [JsonConstructor]

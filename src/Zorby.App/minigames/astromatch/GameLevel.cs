@@ -1,28 +1,36 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames.AstroMatch;
 
 /// <summary>The board of a level: <see cref="X"/> columns and <see cref="Y"/> rows.</summary>
-public readonly record struct GridDimensions([property: JsonProperty("x")] int X, [property: JsonProperty("y")] int Y);
+public readonly record struct GridDimensions([property: JsonPropertyName("x")] int X, [property: JsonPropertyName("y")] int Y);
 
 /// <summary>One level of the memory game: how many cards, on which board, and how many wrong guesses are allowed.</summary>
 public sealed class GameLevel
 {
-    [JsonProperty("cardCount")]
-    private readonly int _cardCount;
+    [JsonInclude]
+    [JsonPropertyName("cardCount")]
+    private int _cardCount;
 
-    [JsonProperty("gridDimensions")]
-    private readonly GridDimensions _gridDimensions;
+    [JsonInclude]
+    [JsonPropertyName("gridDimensions")]
+    private GridDimensions _gridDimensions;
 
-    [JsonProperty("maxAttempts")]
-    private readonly int _maxAttempts;
+    [JsonInclude]
+    [JsonPropertyName("maxAttempts")]
+    private int _maxAttempts;
 
-    [JsonConstructor]
     public GameLevel(int cardCount, GridDimensions gridDimensions, int maxAttempts)
     {
         _cardCount = cardCount;
         _gridDimensions = gridDimensions;
         _maxAttempts = maxAttempts;
+    }
+
+    /// <summary>A row read from the level table member by member; members it lacks stay 0.</summary>
+    [JsonConstructor]
+    private GameLevel()
+    {
     }
 
     public int GetCardCount() => _cardCount;

@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 using Zorby.App.MiniGames.Trivia;
 
 namespace Zorby.App.MiniGames.ColorGuess;
@@ -6,13 +6,13 @@ namespace Zorby.App.MiniGames.ColorGuess;
 /// <summary>One colour of the colour document: its name on an answer button, its HTML code and its difficulty group.</summary>
 public sealed class ColorData : ITriviaAnswer
 {
-    [JsonProperty("name")]
+    [JsonPropertyName("name")]
     public string Name { get; set; } = "";
 
-    [JsonProperty("code")]
+    [JsonPropertyName("code")]
     public string Code { get; set; } = "";
 
-    [JsonProperty("difficulty")]
+    [JsonPropertyName("difficulty")]
     public int Difficulty { get; set; }
 
     [JsonIgnore]

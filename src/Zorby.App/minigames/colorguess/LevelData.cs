@@ -1,13 +1,13 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames.ColorGuess;
 
 /// <summary>One level of the level document: the chance in percent of each difficulty group, by group rank.</summary>
 public sealed class LevelData
 {
-    [JsonProperty("level")]
+    [JsonPropertyName("level")]
     public int Level { get; set; }
 
-    [JsonProperty("spawns")]
+    [JsonPropertyName("spawns")]
     public int[] Spawns { get; set; } = [];
 }

@@ -1,14 +1,14 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames;
 
 /// <summary>The backend's list of games, in display order; also the saved copy. An empty menu has no items.</summary>
 public sealed class GameMenu
 {
-    [JsonProperty("show")]
+    [JsonPropertyName("show")]
     public bool Show { get; set; }
 
-    [JsonProperty("items")]
+    [JsonPropertyName("items")]
     public List<GameMenuItem> Items { get; set; } = [];
 
     public static GameMenu Empty() => new();
@@ -17,19 +17,19 @@ public sealed class GameMenu
 /// <summary>One game of the menu.</summary>
 public sealed class GameMenuItem
 {
-    [JsonProperty("name")]
+    [JsonPropertyName("name")]
     public string Name { get; set; } = "";
 
-    [JsonProperty("description")]
+    [JsonPropertyName("description")]
     public string Description { get; set; } = "";
 
-    [JsonProperty("previewVideo")]
+    [JsonPropertyName("previewVideo")]
     public string PreviewVideo { get; set; } = "";
 
-    [JsonProperty("version")]
+    [JsonPropertyName("version")]
     public string Version { get; set; } = "";
 
     /// <summary>Its decimal text is the key of the game's catalogue entry.</summary>
-    [JsonProperty("gameId")]
+    [JsonPropertyName("gameId")]
     public int GameId { get; set; }
 }

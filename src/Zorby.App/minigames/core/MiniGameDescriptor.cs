@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames;
 
@@ -16,12 +16,12 @@ public sealed class MiniGameDescriptor
         Picture = picture;
     }
 
-    [JsonProperty("id")]
+    [JsonPropertyName("id")]
     public string Id { get; }
 
-    [JsonProperty("path")]
+    [JsonPropertyName("path")]
     public string Path { get; }
 
-    [JsonProperty("picture")]
+    [JsonPropertyName("picture")]
     public string? Picture { get; }
 }

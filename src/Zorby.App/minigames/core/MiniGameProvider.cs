@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 using Zorby.App.Backend;
 using Zorby.App.Shell;
 using Zorby.Engine.Logging;
@@ -17,11 +17,11 @@ public sealed class MiniGameProvider
     private ResourceLoader? _resources;
 
     /// <summary>The resource folder of the mini-game templates.</summary>
-    [JsonProperty("resourceFolder")]
-    public string ResourceFolder { get; private set; } = "MiniGames";
+    [JsonPropertyName("resourceFolder")]
+    public string ResourceFolder { get; set; } = "MiniGames";
 
-    [JsonProperty("miniGames")]
-    public List<MiniGameDescriptor> MiniGames { get; private set; } = [];
+    [JsonPropertyName("miniGames")]
+    public List<MiniGameDescriptor> MiniGames { get; set; } = [];
 
     /// <summary>Reads the catalogue from its JSON text; an unreadable text gives an empty catalogue and a log line.</summary>
     public static MiniGameProvider FromJson(string? json, ResourceLoader resources)

@@ -1,16 +1,16 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames.Trivia;
 
 /// <summary>The level service's three paths on the backend, set on a game's installer; the word game's paths unless set.</summary>
 public sealed record EndPointConfig
 {
-    [JsonProperty("levelInfo")]
+    [JsonPropertyName("levelInfo")]
     public string LevelInfo { get; init; } = "/v1/vocabulary-voyage/level-info";
 
-    [JsonProperty("completeLevel")]
+    [JsonPropertyName("completeLevel")]
     public string CompleteLevel { get; init; } = "/v1/vocabulary-voyage/complete-level";
 
-    [JsonProperty("resetAll")]
+    [JsonPropertyName("resetAll")]
     public string ResetAll { get; init; } = "/v1/vocabulary-voyage/reset-level";
 }

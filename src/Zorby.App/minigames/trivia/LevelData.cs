@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Zorby.App.MiniGames.Trivia;
 
@@ -6,49 +6,49 @@ namespace Zorby.App.MiniGames.Trivia;
 public sealed class LevelData
 {
     /// <summary>True when the child has finished every level; the questions are then not played.</summary>
-    [JsonProperty("isGameCompleted")]
+    [JsonPropertyName("isGameCompleted")]
     public bool IsGameCompleted { get; set; }
 
     /// <summary>The level's display name.</summary>
-    [JsonProperty("level")]
+    [JsonPropertyName("level")]
     public string Level { get; set; } = "";
 
-    [JsonProperty("data")]
+    [JsonPropertyName("data")]
     public List<SubLevel> Data { get; set; } = [];
 }
 
 /// <summary>One question of a level with the backend's bookkeeping around it.</summary>
 public sealed class SubLevel
 {
-    [JsonProperty("id")]
+    [JsonPropertyName("id")]
     public string Id { get; set; } = "";
 
-    [JsonProperty("group")]
+    [JsonPropertyName("group")]
     public int Group { get; set; }
 
-    [JsonProperty("level")]
+    [JsonPropertyName("level")]
     public int Level { get; set; }
 
-    [JsonProperty("data")]
+    [JsonPropertyName("data")]
     public Question Data { get; set; } = new();
 }
 
 /// <summary>What a question shows (a word or a picture's address), its choices and the spoken comment after a wrong answer.</summary>
 public sealed class Question
 {
-    [JsonProperty("type")]
+    [JsonPropertyName("type")]
     public QuestionType Type { get; set; }
 
     /// <summary>The choices, in display order.</summary>
-    [JsonProperty("answers")]
+    [JsonPropertyName("answers")]
     public List<Answer> Answers { get; set; } = [];
 
     /// <summary>The word to show, or the address of the picture to show.</summary>
-    [JsonProperty("content")]
+    [JsonPropertyName("content")]
     public string Content { get; set; } = "";
 
     /// <summary>The address of the spoken comment (MP3).</summary>
-    [JsonProperty("audioCommentUrl")]
+    [JsonPropertyName("audioCommentUrl")]
     public string AudioCommentUrl { get; set; } = "";
 }
 
@@ -61,13 +61,13 @@ public enum QuestionType
 /// <summary>One choice of a question and whether it is the right one.</summary>
 public sealed class Answer : ITriviaAnswer
 {
-    [JsonProperty("text")]
+    [JsonPropertyName("text")]
     public string Text { get; set; } = "";
 
-    [JsonProperty("isRight")]
+    [JsonPropertyName("isRight")]
     public bool IsRight { get; set; }
 
     /// <summary>The address of a small picture shown beside the text; none for most games.</summary>
-    [JsonProperty("picture")]
+    [JsonPropertyName("picture")]
     public string? Picture { get; set; }
 }

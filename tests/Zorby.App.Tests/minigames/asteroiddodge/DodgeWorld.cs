@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Zorby.App.Backend;
 using Zorby.App.MiniGames;
 using Zorby.App.MiniGames.AsteroidDodge;
@@ -84,7 +84,7 @@ internal sealed class DodgeWorld
     /// <summary>The log entries posted so far, as (logType, spentTime).</summary>
     public List<(string Type, int Seconds)> Logs => Http.Requests
         .Where(r => r.Request.Url.EndsWith("/v1/asteroid-dodge/log", StringComparison.Ordinal))
-        .Select(r => JObject.Parse(Encoding.UTF8.GetString(r.Request.Body!)))
+        .Select(r => JsonNode.Parse(Encoding.UTF8.GetString(r.Request.Body!))!)
         .Select(j => ((string)j["logType"]!, (int)j["spentTime"]!))
         .ToList();
 

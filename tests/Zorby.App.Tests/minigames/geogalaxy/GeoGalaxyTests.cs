@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Zorby.App.MiniGames.GeoGalaxy;
 using Zorby.App.MiniGames.Trivia;
 using Zorby.App.Scene.MiniGames.GeoGalaxy;
@@ -23,7 +22,7 @@ public sealed class GeoGalaxyTests
     private QuizCompleteScreen Complete => _game.Find<QuizCompleteScreen>();
     private bool Speaking => _game.Buddy.View.Source!.IsPlaying;
 
-    private static string Level(int questions) => JsonConvert.SerializeObject(new
+    private static string Level(int questions) => CommonExtensions.Serialize(new
     {
         isGameCompleted = false,
         level = "The sky above us",

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorby.App.MiniGames.Trivia;
+using Zorby.App.Model;
 using Zorby.App.MiniGames.VocabularyVoyage;
 using Zorby.App.Scene.MiniGames.VocabularyVoyage;
 using static Zorby.App.MiniGames.Trivia.QuestionType;
@@ -14,7 +15,7 @@ public sealed class AsteroidFieldTests
     private AsteroidManager Lay(int questions)
     {
         _game.Start();
-        var level = Newtonsoft.Json.JsonConvert.DeserializeObject<LevelData>(WordGameWorld.Level("L",
+        var level = new JsonSerializationService().Deserialize<LevelData>(WordGameWorld.Level("L",
             Enumerable.Range(0, questions).Select(i => (Text, "w" + i, new[] { "a", "b" }, 0)).ToArray()))!;
         _game.Field.SetupLevel(level);
         return _game.Field;

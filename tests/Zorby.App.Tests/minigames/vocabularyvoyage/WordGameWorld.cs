@@ -1,5 +1,4 @@
 using System.Numerics;
-using Newtonsoft.Json;
 using Zorby.App.Backend;
 using Zorby.App.Buddy;
 using Zorby.App.MiniGames;
@@ -184,7 +183,7 @@ internal sealed class WordGameWorld
 
     /// <summary>The backend's level JSON: picture questions show "http://h/p{i}.png", every comment is "http://h/c{i}.mp3".</summary>
     public static string Level(string name, params (QuestionType Type, string Content, string[] Answers, int Right)[] questions) =>
-        JsonConvert.SerializeObject(new
+        CommonExtensions.Serialize(new
         {
             isGameCompleted = false,
             level = name,
