@@ -5,6 +5,7 @@
 # frames per second (the frame counter of the automation endpoint), and from the app's --frame-times the frames that
 # took longer than 33 ms (two frames at 60 fps) and the longest one.
 # Usage: bench/idle-cpu.sh [seconds] [game ids]   (default 20 and "6"; runs under its own Xvfb display)
+# ZORBY_APP_DLL runs another build of the app (a copy of an earlier one, to compare in the same session).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SECONDS_MEASURED=${1:-20}
@@ -59,7 +60,8 @@ print("frame times median %.1f ms, 99th percentile %.1f ms, longest %.1f ms, %d 
 echo "over ${SECONDS_MEASURED} s each, LP_NUM_THREADS=$LP_NUM_THREADS:"
 measure bare-window - dotnet bench/Zorby.BareWindow/bin/Release/net10.0/Zorby.BareWindow.dll
 # Started in the background, the function's shell becomes the app itself, so its pid is the app's.
-app() { exec dotnet src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll --server-url "$URL" --automation-port "$PORT" --frame-times "$WORK/$1.frames" "${@:2}"; }
+APP_DLL=${ZORBY_APP_DLL:-src/Zorby.Desktop/bin/Release/net10.0/Zorby.dll}
+app() { exec dotnet "$APP_DLL" --server-url "$URL" --automation-port "$PORT" --frame-times "$WORK/$1.frames" "${@:2}"; }
 PORT=$(free_port)
 measure idle-main-menu "$PORT" app idle-main-menu
 for game in $GAMES; do

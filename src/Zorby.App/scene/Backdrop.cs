@@ -47,14 +47,14 @@ public static class Backdrop
         var random = new Random(7);
         var white = new Material(Color.White, "Star") { Unlit = true };
         var lilac = new Material(Palette.Lilac, "LilacStar") { Unlit = true };
+        var field = new StarField();
         for (var i = 0; i < 110; i++)
         {
-            var star = MeshRenderer.CreatePrimitive(stars.Transform, "Star", PrimitiveType.Quad, random.Next(4) == 0 ? lilac : white);
-            star.Transform.LocalPosition = new Vector3(random.NextSingle() * 64 - 32, random.NextSingle() * 30 - 12, 28);
-            star.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-            var size = 0.05f + random.NextSingle() * 0.1f;
-            star.Transform.LocalScale = new Vector3(size, size, 1);
+            var material = random.Next(4) == 0 ? lilac : white;
+            var position = new Vector3(random.NextSingle() * 64 - 32, random.NextSingle() * 30 - 12, 28);
+            field.Add(position, 0.05f + random.NextSingle() * 0.1f, material);
         }
+        field.Build(stars.Transform, "Star");
 
         var planet = MeshRenderer.CreatePrimitive(sky.Transform, "Planet", PrimitiveType.Sphere, new Material(Color.FromHex("#5B3FA8"), "Planet") { SpecularColor = Color.Black });
         planet.Transform.LocalPosition = new Vector3(0, -37.5f, 22);

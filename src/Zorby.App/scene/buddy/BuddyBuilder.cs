@@ -63,10 +63,12 @@ public static class BuddyBuilder
     /// <summary>
     /// The buddy's body under <paramref name="root"/>: the egg shell with the equaliser and the neck ring, the head with
     /// its visor, eyes looking at <paramref name="focus"/>, eyelids, ears and antennas, and the body's animator, which
-    /// plays the idle sway until told otherwise. The main buddy and the games' own figures are all built by it.
+    /// plays the idle sway until told otherwise. The main buddy and the games' own figures are all built by it, each with
+    /// the round parts' <paramref name="detail"/> for his size on screen (none: the main buddy's).
     /// </summary>
-    internal static BuddyModel BuildModel(GameObject root, BuddyMaterials materials, Transform focus)
+    internal static BuddyModel BuildModel(GameObject root, BuddyMaterials materials, Transform focus, BuddyDetail? detail = null)
     {
+        detail ??= BuddyDetail.Full;
         var body = root.CreateChild("Body");
         Mesh(body, "Shell", PrimitiveType.Egg, materials.Shell, new Vector3(0, -0.45f, 0), new Vector3(1.25f, 1.25f, 1.1f));
         var bars = BuildEqualiser(body, materials);
@@ -74,9 +76,8 @@ public static class BuddyBuilder
 
         var head = body.CreateChild("Head");
         head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
-        var fineSphere = PrimitiveMeshes.Sphere(72, 36);
-        MeshRenderer.Attach(head.CreateChild("Shell"), fineSphere, materials.Shell).Transform.LocalScale = new Vector3(1.05f, 0.92f, 0.95f);
-        var visor = MeshRenderer.Attach(head.CreateChild("Visor"), fineSphere, materials.Visor).Transform;
+        MeshRenderer.Attach(head.CreateChild("Shell"), detail.Head, materials.Shell).Transform.LocalScale = new Vector3(1.05f, 0.92f, 0.95f);
+        var visor = MeshRenderer.Attach(head.CreateChild("Visor"), detail.Head, materials.Visor).Transform;
         visor.LocalPosition = new Vector3(0, 0, -0.22f);
         visor.LocalScale = new Vector3(0.92f, 0.74f, 0.56f);
 
@@ -88,10 +89,10 @@ public static class BuddyBuilder
         {
             var side = s == 0 ? -1f : 1f;
             var name = s == 0 ? "Left" : "Right";
-            var eye = BuildEye(head, name, side, materials, focus);
-            (upperLids[s], lowerLids[s]) = BuildEyelids(head, name, eye, materials);
-            ears[s] = BuildEar(head, name, side, materials);
-            antennas[s] = BuildAntenna(head, name, side, materials);
+            var eye = BuildEye(head, name, side, materials, focus, detail.Part);
+            (upperLids[s], lowerLids[s]) = BuildEyelids(head, name, eye, materials, detail.Part);
+            ears[s] = BuildEar(head, name, side, materials, detail.Part);
+            antennas[s] = BuildAntenna(head, name, side, materials, detail.Part);
         }
 
         var animator = body.AddComponent<Animator>();
@@ -151,14 +152,14 @@ public static class BuddyBuilder
     }
 
     /// <summary>An eye: a glowing ring on the visor and, inside it, a pupil on a pivot that turns to the focus point.</summary>
-    private static Transform BuildEye(GameObject head, string name, float side, BuddyMaterials materials, Transform focus)
+    private static Transform BuildEye(GameObject head, string name, float side, BuddyMaterials materials, Transform focus, Mesh round)
     {
         var socket = new Vector3(side * 0.2f, 0, -0.47f);
-        Mesh(head, name + "EyeRing", PrimitiveType.Sphere, materials.EyeRing, socket, new Vector3(0.21f, 0.23f, 0.07f));
+        Mesh(head, name + "EyeRing", round, materials.EyeRing, socket, new Vector3(0.21f, 0.23f, 0.07f));
         var eye = head.CreateChild(name + "Eye");
         eye.Transform.LocalPosition = socket + new Vector3(0, 0, 0.2f);
-        Mesh(eye, "Pupil", PrimitiveType.Sphere, materials.Pupil, new Vector3(0, 0, 0.23f), new Vector3(0.13f, 0.15f, 0.04f));
-        Mesh(eye, "Highlight", PrimitiveType.Sphere, materials.Highlight, new Vector3(-0.03f, 0.035f, 0.25f), new Vector3(0.045f, 0.045f, 0.015f));
+        Mesh(eye, "Pupil", round, materials.Pupil, new Vector3(0, 0, 0.23f), new Vector3(0.13f, 0.15f, 0.04f));
+        Mesh(eye, "Highlight", round, materials.Highlight, new Vector3(-0.03f, 0.035f, 0.25f), new Vector3(0.045f, 0.045f, 0.015f));
         eye.AddComponent<EyeTarget>().Target = focus;
         eye.Transform.LookAt(focus);
         return eye.Transform;
@@ -168,7 +169,7 @@ public static class BuddyBuilder
     /// Upper and lower lids of one eye. Each hangs from a hinge far in front of the eye, so that the blink's few degrees
     /// about x sweep the lid a whole half-eye: the upper one down, the lower one up, meeting in the middle.
     /// </summary>
-    private static (Transform Upper, Transform Lower) BuildEyelids(GameObject head, string name, Transform eye, BuddyMaterials materials)
+    private static (Transform Upper, Transform Lower) BuildEyelids(GameObject head, string name, Transform eye, BuddyMaterials materials, Mesh round)
     {
         const float hinge = 1.38f;
         var socket = eye.LocalPosition - new Vector3(0, 0, 0.2f);
@@ -176,14 +177,14 @@ public static class BuddyBuilder
         {
             var pivot = head.CreateChild(name + lidName);
             pivot.Transform.LocalPosition = socket - new Vector3(0, 0, hinge);
-            Mesh(pivot, "Lid", PrimitiveType.Sphere, materials.Eyelid, new Vector3(0, height, hinge - 0.07f), new Vector3(0.26f, 0.14f, 0.02f));
+            Mesh(pivot, "Lid", round, materials.Eyelid, new Vector3(0, height, hinge - 0.07f), new Vector3(0.26f, 0.14f, 0.02f));
             return pivot.Transform;
         }
         return (Lid("UpperLid", 0.19f), Lid("LowerLid", -0.19f));
     }
 
     /// <summary>A silver disc on the side of the head with a fin that points out and up; the fin lifts as the ear turns.</summary>
-    private static Transform BuildEar(GameObject head, string name, float side, BuddyMaterials materials)
+    private static Transform BuildEar(GameObject head, string name, float side, BuddyMaterials materials, Mesh round)
     {
         var ear = head.CreateChild(name + "Ear");
         ear.Transform.LocalPosition = new Vector3(side * 0.52f, 0.02f, 0);
@@ -194,7 +195,7 @@ public static class BuddyBuilder
         var direction = new Vector3(side * MathF.Cos(30 * MathF.PI / 180), MathF.Sin(30 * MathF.PI / 180), 0);
         var fin = Mesh(ear, "Fin", PrimitiveType.Capsule, materials.Silver, direction * 0.17f + new Vector3(side * 0.03f, 0, 0), new Vector3(0.06f, 0.09f, 0.06f));
         fin.LocalEulerAngles = new Vector3(0, 0, -side * 60);
-        Mesh(ear, "Tip", PrimitiveType.Sphere, materials.Glow, direction * 0.27f + new Vector3(side * 0.03f, 0, 0), new Vector3(0.07f, 0.07f, 0.07f));
+        Mesh(ear, "Tip", round, materials.Glow, direction * 0.27f + new Vector3(side * 0.03f, 0, 0), new Vector3(0.07f, 0.07f, 0.07f));
         return ear.Transform;
     }
 
@@ -202,7 +203,7 @@ public static class BuddyBuilder
     /// An antenna leaning outwards. Its pivot is turned a quarter about the vertical inside the lean, so the twitch
     /// about the pivot's x axis sways the tip sideways, in view, instead of towards the camera.
     /// </summary>
-    private static Transform BuildAntenna(GameObject head, string name, float side, BuddyMaterials materials)
+    private static Transform BuildAntenna(GameObject head, string name, float side, BuddyMaterials materials, Mesh round)
     {
         var lean = head.CreateChild(name + "AntennaMount");
         lean.Transform.LocalPosition = new Vector3(side * 0.2f, 0.4f, 0);
@@ -211,7 +212,7 @@ public static class BuddyBuilder
         quarter.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var antenna = quarter.CreateChild(name + "Antenna");
         Mesh(antenna, "Stalk", PrimitiveType.Cylinder, materials.Silver, new Vector3(0, 0.14f, 0), new Vector3(0.035f, 0.14f, 0.035f));
-        Mesh(antenna, "Tip", PrimitiveType.Sphere, materials.Glow, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.12f, 0.12f));
+        Mesh(antenna, "Tip", round, materials.Glow, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.12f, 0.12f));
         return antenna.Transform;
     }
 
@@ -226,9 +227,12 @@ public static class BuddyBuilder
         Mesh(orbit, "Moon", PrimitiveType.Sphere, moon, new Vector3(0.85f, 0, 0), new Vector3(0.08f, 0.08f, 0.08f));
     }
 
-    internal static Transform Mesh(GameObject parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
+    internal static Transform Mesh(GameObject parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale) =>
+        Mesh(parent, name, PrimitiveMeshes.Get(type), material, position, scale);
+
+    private static Transform Mesh(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
-        var part = MeshRenderer.CreatePrimitive(parent.Transform, name, type, material);
+        var part = MeshRenderer.Attach(parent.CreateChild(name), mesh, material);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         return part.Transform;

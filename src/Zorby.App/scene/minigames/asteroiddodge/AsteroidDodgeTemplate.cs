@@ -152,19 +152,19 @@ public static class AsteroidDodgeTemplate
         var blue = new Material(Palette.SkyBlue, "BlueStar") { Unlit = true };
         for (var f = 0; f < 2; f++)
         {
-            var field = stars.CreateChild("Field");
-            field.Transform.LocalPosition = new Vector3(0, 0, f * depth);
+            var fieldObject = stars.CreateChild("Field");
+            fieldObject.Transform.LocalPosition = new Vector3(0, 0, f * depth);
+            var field = new StarField();
             for (var i = 0; i < 45; i++)
             {
                 var x = random.NextSingle() * 28f - 14f;
                 var y = random.NextSingle() * 10f - 1f;
                 if (MathF.Abs(x) < 3.5f && y < 3f) y += 3f;
-                var star = MeshRenderer.CreatePrimitive(field.Transform, "Star", PrimitiveType.Quad, random.Next(3) == 0 ? blue : white);
-                star.Transform.LocalPosition = new Vector3(x, y, -6f + random.NextSingle() * depth);
-                star.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-                var size = 0.04f + random.NextSingle() * 0.05f;
-                star.Transform.LocalScale = new Vector3(size, size, 1);
+                var material = random.Next(3) == 0 ? blue : white;
+                var position = new Vector3(x, y, -6f + random.NextSingle() * depth);
+                field.Add(position, 0.04f + random.NextSingle() * 0.05f, material);
             }
+            field.Build(fieldObject.Transform, "Star");
         }
     }
 
@@ -191,7 +191,7 @@ public static class AsteroidDodgeTemplate
         var focus = world.CreateChild("ZorbyLooksAhead");
         focus.Transform.LocalPosition = new Vector3(0, FlightY, StartZ);
         // The body's own idle sway stays off: the flight's hover and leans move him, and one animator per frame is enough.
-        BuddyBuilder.BuildModel(figureRoot, new BuddyMaterials(), focus.Transform).Animator.Enabled = false;
+        BuddyBuilder.BuildModel(figureRoot, new BuddyMaterials(), focus.Transform, BuddyDetail.Small).Animator.Enabled = false;
 
         var flame = new Material(Palette.SkyBlue with { A = 0.85f }, "Thruster") { Unlit = true, Transparent = true };
         var thruster = MeshRenderer.CreatePrimitive(flight.Transform, "Thruster", PrimitiveType.Egg, flame).Transform;
