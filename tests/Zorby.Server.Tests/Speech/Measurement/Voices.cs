@@ -95,7 +95,7 @@ public sealed class Voices : IDisposable
     /// <summary>
     /// The speech as the app records it: at 12 kHz through sox's band-limited resampler, with pink or brown noise
     /// (a room, a fan) about 15 dB below the speech mixed under it when <paramref name="noiseSeed"/> is given. The
-    /// noise is the same on every run ("-R"), so a measurement repeats exactly.
+    /// noise and sox's dither are the same on every run ("-R"), so a measurement repeats exactly.
     /// </summary>
     private async Task<PcmClip> CaptureAsync(PcmClip speech, int? noiseSeed)
     {
@@ -137,10 +137,11 @@ public sealed class Voices : IDisposable
         return new PcmClip(samples, Rate);
     }
 
+    /// <summary>Runs sox repeatably: without "-R" it dithers with fresh random noise whenever it writes 16-bit samples.</summary>
     private static async Task SoxAsync(string[] arguments)
     {
         var start = new ProcessStartInfo("sox") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var a in (string[])["-R", .. arguments]) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var errors = await process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync();
