@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 using Zorby.App.Backend;
 using Zorby.Engine.Logging;
 
@@ -7,7 +8,8 @@ namespace Zorby.Desktop.LocalServer;
 /// <summary>
 /// Makes sure the local server answers at the app's loopback address: when "/health" answers nothing happens; when
 /// it does not, the server is started as `dotnet Zorby.Server.dll --urls address`, its output going to a log file in
-/// the app's data folder. All of that runs in the background; <see cref="Ready"/> completes once the server answers
+/// the app's data folder. A server that takes the connection but answers late (busy, or still starting) is waited for
+/// rather than started twice. All of that runs in the background; <see cref="Ready"/> completes once the server answers
 /// or it is clear it will not, and never fails. Disposing stops the server, only when this launcher started it.
 /// </summary>
 public sealed class LocalServerLauncher : IDisposable
@@ -107,8 +109,16 @@ public sealed class LocalServerLauncher : IDisposable
                 return true;
             }
 
+            if (await IsListening().ConfigureAwait(false))
+            {
+                // A server that is busy or still starting takes the connection but answers late; a second one would only
+                // fail to take the port.
+                Log.Info($"[LocalServerLauncher][Start] a server listens at {_address} but does not answer yet; waiting for it");
+                return await WaitUntilAnswering(probe, started: false).ConfigureAwait(false);
+            }
+
             if (!StartServer()) return false;
-            return await WaitUntilAnswering(probe).ConfigureAwait(false);
+            return await WaitUntilAnswering(probe, started: true).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -163,12 +173,30 @@ public sealed class LocalServerLauncher : IDisposable
         return true;
     }
 
-    private async Task<bool> WaitUntilAnswering(HealthProbe probe)
+    /// <summary>Whether anything takes a connection at the server's address.</summary>
+    private async Task<bool> IsListening()
+    {
+        using var client = new TcpClient();
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        limit.CancelAfter(ProbeTimeout);
+        try
+        {
+            await client.ConnectAsync(_address.Host, _address.Port, limit.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException || (e is OperationCanceledException && !_stopping.IsCancellationRequested))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Polls until the server answers; one this launcher <paramref name="started"/> must also keep running.</summary>
+    private async Task<bool> WaitUntilAnswering(HealthProbe probe, bool started)
     {
         var deadline = DateTime.UtcNow + _startLimit;
         while (DateTime.UtcNow < deadline)
         {
-            if (_process is not { HasExited: false } process)
+            if (started && _process is not { HasExited: false })
             {
                 Log.Error($"[LocalServerLauncher][Start] the local server stopped at start; see {LogPath}");
                 return false;
@@ -176,7 +204,7 @@ public sealed class LocalServerLauncher : IDisposable
 
             if (await probe.AnswersAsync(_stopping.Token).ConfigureAwait(false))
             {
-                Log.Info($"[LocalServerLauncher][Start] the local server (pid {process.Id}) answers at {_address}");
+                Log.Info($"[LocalServerLauncher][Start] the local server{(started ? $" (pid {_process!.Id})" : "")} answers at {_address}");
                 return true;
             }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using Zorby.App.Tests.Backend;
 using Zorby.Desktop.LocalServer;
 
@@ -68,6 +69,56 @@ public sealed class LocalServerLauncherTests : IDisposable
 
         using var probe = new HealthProbe(address, TimeSpan.FromSeconds(2));
         Assert.True(await probe.AnswersAsync());
+    }
+
+    [Fact]
+    public async Task A_server_that_takes_the_connection_but_answers_late_is_waited_for_and_not_started_again()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = new Uri("http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port);
+        using var stop = new CancellationTokenSource();
+        var answering = AnswerAsync(listener, firstAnswerAfter: TimeSpan.FromSeconds(1.5), stop.Token);
+        using (var launcher = Launcher(address).Start())
+        {
+            Assert.True(await launcher.Ready.WaitAsync(TimeSpan.FromSeconds(30)));
+            Assert.Null(launcher.StartedProcessId);
+        }
+
+        await stop.CancelAsync();
+        await answering;
+    }
+
+    /// <summary>A health endpoint that answers its first request late, as a busy server does, and the others at once.</summary>
+    private static async Task AnswerAsync(TcpListener listener, TimeSpan firstAnswerAfter, CancellationToken stop)
+    {
+        var first = true;
+        try
+        {
+            while (true)
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop);
+                try
+                {
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    var request = "";
+                    int read;
+                    while (!request.Contains("\r\n\r\n") && (read = await stream.ReadAsync(buffer, stop)) > 0) request += Encoding.ASCII.GetString(buffer, 0, read);
+                    if (!request.Contains("\r\n\r\n")) continue;
+                    if (first) await Task.Delay(firstAnswerAfter, stop);
+                    first = false;
+                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), stop);
+                }
+                catch (IOException)
+                {
+                    // The asker gave up waiting and closed its end.
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
 
     [Fact]
